@@ -1,0 +1,52 @@
+using System.Globalization;
+
+namespace Vorlan.Desktop;
+
+/// <summary>Parses the command line into <see cref="LaunchOptions"/>; a bad argument gives a message instead.</summary>
+internal static class CommandLine
+{
+    public const string Usage = """
+        Usage: Vorlan.Desktop [options]
+
+          --headless        run without a window or sound, as fast as the machine allows
+          --frames N        stop after N frames and exit with code 0
+          --seed N          seed the random sources; the same seed replays the same run
+          --data-dir DIR    keep stored settings, the log and cache files under DIR
+          --scene NAME      start in another scene (development)
+          --help            show this text
+        """;
+
+    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value() => i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1]) ? args[++i] : throw new FormatException($"{arg} needs a value");
+            try
+            {
+                options = arg switch
+                {
+                    "--headless" => options with { Headless = true },
+                    "--frames" => options with { Frames = Number(arg, Value(), 1) },
+                    "--seed" => options with { Seed = (int)Number(arg, Value(), int.MinValue, int.MaxValue) },
+                    "--data-dir" => options with { DataDirectory = Value() },
+                    "--scene" => options with { Scene = Value() },
+                    "--help" or "-h" => options with { ShowHelp = true },
+                    _ => throw new FormatException($"unknown argument '{arg}'"),
+                };
+            }
+            catch (FormatException e)
+            {
+                return (null, e.Message);
+            }
+        }
+
+        return (options, null);
+    }
+
+    private static long Number(string name, string text, long min, long max = long.MaxValue) =>
+        long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max
+            ? value
+            : throw new FormatException($"{name} needs a whole number from {min}{(max == long.MaxValue ? " up" : $" to {max}")}, not '{text}'");
+}

@@ -1,0 +1,17 @@
+namespace Vorlan.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    public long? Frames { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public string Scene { get; init; } = GameSetup.FirstScene;
+
+    public bool ShowHelp { get; init; }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Vorlan.Platform.Input;
+
+namespace Vorlan.Platform.Raylib.Input;
+
+/// <summary>The window's mouse (button 0), first touch and keyboard as the platform's input source.</summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private static readonly (KeyboardKey From, Key To)[] EditingKeys =
+    [
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.LeftControl, Key.Control),
+        (KeyboardKey.RightControl, Key.Control),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.V, Key.V),
+    ];
+
+    private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+
+    public (bool Held, Vector2 Position) ReadPointer()
+    {
+        if (GetTouchPointCount() > 0)
+        {
+            return (true, GetTouchPosition(0));
+        }
+
+        return (IsMouseButtonDown(MouseButton.Left), GetMousePosition());
+    }
+
+    public void ReadKeyboard(KeyboardState keyboard)
+    {
+        for (var codePoint = GetCharPressed(); codePoint != 0; codePoint = GetCharPressed())
+        {
+            keyboard.AddTyped(codePoint);
+        }
+
+        // Left and right variants map to one key: it is held while either is.
+        Array.Clear(held);
+        foreach (var (from, to) in EditingKeys)
+        {
+            held[(int)to] |= IsKeyDown(from);
+            if (IsKeyPressed(from) || IsKeyPressedRepeat(from))
+            {
+                keyboard.AddPressed(to);
+            }
+        }
+
+        for (var key = 0; key < held.Length; key++)
+        {
+            keyboard.SetHeld((Key)key, held[key]);
+        }
+    }
+}

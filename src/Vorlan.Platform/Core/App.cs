@@ -1,0 +1,174 @@
+using Vorlan.Platform.Frames;
+using Vorlan.Platform.Input;
+using Vorlan.Platform.Logging;
+using Vorlan.Platform.Randomness;
+using Vorlan.Platform.Scene;
+using Vorlan.Platform.Scenes;
+using Vorlan.Platform.Settings;
+
+namespace Vorlan.Platform.Core;
+
+/// <summary>
+/// One run of the app: its clock, objects, scenes, input, settings, random source, log and the
+/// platform systems that hosts attach. Class-level state of the game (see <see cref="AppLocal{T}"/>)
+/// belongs to the app, so a second app booted in the same process starts from scratch.
+/// </summary>
+public sealed class App : IDisposable
+{
+    /// <summary>Name of the log file in the data folder.</summary>
+    public const string LogFileName = "vorlan.log";
+
+    [ThreadStatic]
+    private static App? current;
+
+    private static int reservedLocalSlots;
+
+    private readonly Dictionary<Type, object> systems = [];
+    private object?[] locals = new object?[64];
+    private bool paused;
+
+    public App(AppOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Options = options;
+        DataDirectory = Path.GetFullPath(options.ResolveDataDirectory());
+        Clock = new FrameClock();
+        Log = new Log(TryCreateDataDirectory(DataDirectory) ? Path.Combine(DataDirectory, LogFileName) : null, options.LogToStandardError, () => Clock.PreciseRealTime);
+        Random = new GameRandom(options.Seed);
+        Settings = new StoredSettings(Path.Combine(DataDirectory, StoredSettings.FileName), Log);
+        Stage = new Stage(this);
+        Loop = new FrameLoop(this);
+        Scenes = new SceneDirector(this);
+        current = this;
+        Log.Info($"Vorlan starting; data folder '{DataDirectory}', seed {Random.Seed}");
+    }
+
+    /// <summary>The app running on this thread.</summary>
+    public static App Current => current ?? throw new InvalidOperationException("No app is running on this thread");
+
+    public static bool HasCurrent => current is not null;
+
+    public AppOptions Options { get; }
+
+    /// <summary>Absolute folder of the stored settings, the log and cache files.</summary>
+    public string DataDirectory { get; }
+
+    public FrameClock Clock { get; }
+
+    public Log Log { get; }
+
+    public GameRandom Random { get; }
+
+    public StoredSettings Settings { get; }
+
+    public Stage Stage { get; }
+
+    public FrameLoop Loop { get; }
+
+    public SceneDirector Scenes { get; }
+
+    public InputState Input { get; } = new();
+
+    /// <summary>The window's size in pixels (the headless host keeps the default portrait size).</summary>
+    public ScreenSize Screen { get; set; } = ScreenSize.Default;
+
+    /// <summary>While true (a full-screen advertisement covers the game) game time does not pass.</summary>
+    public bool IsSuspended { get; set; }
+
+    /// <summary>True while the app is in the background.</summary>
+    public bool IsPaused => paused;
+
+    internal static int ReserveLocalSlot() => Interlocked.Increment(ref reservedLocalSlots) - 1;
+
+    /// <summary>Makes this the current app of the thread until the returned scope ends.</summary>
+    public Scope Enter()
+    {
+        var previous = current;
+        current = this;
+        return new Scope(previous);
+    }
+
+    /// <summary>Uses the input source for every following frame.</summary>
+    public void AttachInput(IInputSource source) => Input.Attach(source);
+
+    /// <summary>Sends app-paused or app-resumed to every live component when the state changes.</summary>
+    public void SetPaused(bool isPaused)
+    {
+        if (paused == isPaused)
+        {
+            return;
+        }
+
+        paused = isPaused;
+        using var entered = Enter();
+        Log.Info(isPaused ? "App paused" : "App resumed");
+        Stage.BroadcastPause(isPaused);
+    }
+
+    /// <summary>The platform system of the type in this app, made on first use.</summary>
+    public T GetSystem<T>(Func<App, T> create)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        if (systems.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        var system = create(this);
+        systems[typeof(T)] = system;
+        return system;
+    }
+
+    public T? FindSystem<T>()
+        where T : class => systems.TryGetValue(typeof(T), out var system) ? (T)system : null;
+
+    public void Dispose()
+    {
+        using (Enter())
+        {
+            foreach (var system in systems.Values)
+            {
+                (system as IDisposable)?.Dispose();
+            }
+
+            systems.Clear();
+        }
+
+        Log.Dispose();
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+
+    internal ref object? LocalSlot(int slot)
+    {
+        if (slot >= locals.Length)
+        {
+            Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
+        }
+
+        return ref locals[slot];
+    }
+
+    private static bool TryCreateDataDirectory(string directory)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Data folder '{directory}' cannot be created: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Restores the thread's previous current app when disposed.</summary>
+    public readonly struct Scope(App? previous) : IDisposable
+    {
+        public void Dispose() => current = previous;
+    }
+}

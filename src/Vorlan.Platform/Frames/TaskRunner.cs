@@ -1,0 +1,196 @@
+using Vorlan.Platform.Scene;
+
+namespace Vorlan.Platform.Frames;
+
+/// <summary>
+/// Runs the frame tasks of one app: starts them, resumes each at the point of the frame its wait
+/// names, and stops them for good when their owner's object is deactivated or destroyed.
+/// </summary>
+internal sealed class TaskRunner(Stage stage)
+{
+    private readonly List<FrameTask> tasks = [];
+    private readonly Dictionary<Component, int> runningPerOwner = new(ReferenceEqualityComparer.Instance);
+    private int stopped;
+
+    public int Count => tasks.Count - stopped;
+
+    public FrameTask Start(Component owner, IEnumerator<Wait> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var task = new FrameTask(owner, routine);
+        if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
+        {
+            stage.App.Log.Warning($"A frame task of {owner.GetType().Name} was not started: '{owner.Owner.Name}' is inactive");
+            task.IsRunning = false;
+            return task;
+        }
+
+        tasks.Add(task);
+        runningPerOwner[owner] = runningPerOwner.GetValueOrDefault(owner) + 1;
+        Step(task);
+        return task;
+    }
+
+    public void Stop(FrameTask task)
+    {
+        if (!task.IsRunning)
+        {
+            return;
+        }
+
+        task.IsRunning = false;
+        stopped++;
+        ForgetOwner(task.Owner);
+        if (!task.IsStepping)
+        {
+            (task.Routine as IDisposable)?.Dispose();
+        }
+    }
+
+    public void StopOwnedBy(Component owner)
+    {
+        if (!runningPerOwner.ContainsKey(owner))
+        {
+            return;
+        }
+
+        for (var i = 0; i < tasks.Count; i++)
+        {
+            var task = tasks[i];
+            if (task.IsRunning && task.Owner == owner)
+            {
+                Stop(task);
+            }
+        }
+    }
+
+    /// <summary>Resumes tasks waiting for a frame or for game or real seconds that are over.</summary>
+    public void ResumeAfterUpdates(long frame, double gameTime, double realTime)
+    {
+        var count = tasks.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var task = tasks[i];
+            if (!task.IsRunning || task.NotBefore > frame)
+            {
+                continue;
+            }
+
+            var due = task.Waiting switch
+            {
+                WaitKind.NextFrame => true,
+                WaitKind.GameSeconds => gameTime >= task.DueTime,
+                WaitKind.RealSeconds => realTime >= task.DueTime,
+                _ => false,
+            };
+            if (due)
+            {
+                Step(task);
+            }
+        }
+
+        CloseGaps();
+    }
+
+    /// <summary>Resumes tasks waiting for a physics step, after step number <paramref name="step"/> has run.</summary>
+    public void ResumeAfterPhysicsStep(long step) => ResumeKind(WaitKind.PhysicsStep, step);
+
+    public void ResumeAtFrameEnd(long frame) => ResumeKind(WaitKind.FrameEnd, frame);
+
+    private void ResumeKind(WaitKind kind, long mark)
+    {
+        var count = tasks.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var task = tasks[i];
+            if (task.IsRunning && task.Waiting == kind && task.NotBefore <= mark)
+            {
+                Step(task);
+            }
+        }
+
+        CloseGaps();
+    }
+
+    private void Step(FrameTask task)
+    {
+        bool more;
+        task.IsStepping = true;
+        try
+        {
+            more = task.Routine.MoveNext();
+        }
+        catch (Exception e)
+        {
+            stage.App.Log.Error($"A frame task of {task.Owner.GetType().Name} on '{task.Owner.Owner.Name}' failed: {e}");
+            more = false;
+        }
+        finally
+        {
+            task.IsStepping = false;
+        }
+
+        if (!task.IsRunning)
+        {
+            // Stopped from inside its own step: the routine could not be disposed while it ran.
+            (task.Routine as IDisposable)?.Dispose();
+            return;
+        }
+
+        if (!more)
+        {
+            Stop(task);
+            return;
+        }
+
+        var clock = stage.App.Clock;
+        var wait = task.Routine.Current;
+        task.Waiting = wait.Kind;
+        switch (wait.Kind)
+        {
+            case WaitKind.PhysicsStep:
+                task.NotBefore = clock.PhysicsSteps + 1;
+                break;
+            case WaitKind.FrameEnd:
+                task.NotBefore = clock.InFrameEnd ? clock.FrameCount + 1 : clock.FrameCount;
+                break;
+            case WaitKind.GameSeconds:
+                task.NotBefore = clock.FrameCount + 1;
+                task.DueTime = clock.PreciseTime + wait.Seconds - FrameClock.TimeTolerance;
+                break;
+            case WaitKind.RealSeconds:
+                task.NotBefore = clock.FrameCount + 1;
+                task.DueTime = clock.PreciseRealTime + wait.Seconds - FrameClock.TimeTolerance;
+                break;
+            default:
+                task.NotBefore = clock.FrameCount + 1;
+                break;
+        }
+    }
+
+    private void ForgetOwner(Component owner)
+    {
+        if (runningPerOwner.TryGetValue(owner, out var running))
+        {
+            if (running <= 1)
+            {
+                runningPerOwner.Remove(owner);
+            }
+            else
+            {
+                runningPerOwner[owner] = running - 1;
+            }
+        }
+    }
+
+    private void CloseGaps()
+    {
+        if (stopped == 0)
+        {
+            return;
+        }
+
+        tasks.RemoveAll(static t => !t.IsRunning);
+        stopped = 0;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Vorlan.Platform.Input;
+
+/// <summary>Input set by code (the headless host's test driver, bots): the pointer and typed keys.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly List<int> typed = [];
+    private readonly List<Key> keys = [];
+
+    public bool Held { get; set; }
+
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
+    public Vector2 Position { get; set; }
+
+    /// <summary>Queues text to arrive as typed characters in the next frame.</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+        {
+            typed.Add(char.ConvertToUtf32(text, i));
+        }
+    }
+
+    /// <summary>Queues a key press for the next frame.</summary>
+    public void Press(Key key) => keys.Add(key);
+
+    (bool Held, Vector2 Position) IInputSource.ReadPointer() => (Held, Position);
+
+    void IInputSource.ReadKeyboard(KeyboardState keyboard)
+    {
+        foreach (var codePoint in typed)
+        {
+            keyboard.AddTyped(codePoint);
+        }
+
+        foreach (var key in keys)
+        {
+            keyboard.AddPressed(key);
+        }
+
+        typed.Clear();
+        keys.Clear();
+    }
+}

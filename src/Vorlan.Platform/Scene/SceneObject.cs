@@ -1,0 +1,358 @@
+using System.Numerics;
+using Vorlan.Platform.Core;
+
+namespace Vorlan.Platform.Scene;
+
+/// <summary>
+/// A node of the scene graph: a name, an active flag, a place among its parent's children, a
+/// transform and the components attached to it. Objects of a template tree take no part in the
+/// frame; copies of them do.
+/// </summary>
+public sealed partial class SceneObject
+{
+    private readonly List<SceneObject> children = [];
+    private readonly List<Component> components = [];
+    private SceneObject? parent;
+
+    /// <summary>Creates a live object among the current app's scene roots, or under a parent (live or template).</summary>
+    public SceneObject(string name, SceneObject? parent = null)
+    {
+        Name = name;
+        if (parent is null)
+        {
+            Stage = App.Current.Stage;
+            Stage.AddRoot(this);
+            return;
+        }
+
+        if (parent.IsDestroyed)
+        {
+            throw new InvalidOperationException($"'{name}' cannot be created under the destroyed object '{parent.Name}'");
+        }
+
+        Stage = parent.Stage;
+        IsTemplate = parent.IsTemplate;
+        this.parent = parent;
+        parent.children.Add(this);
+        SceneName = parent.SceneName;
+        ActiveInHierarchy = parent.ActiveInHierarchy;
+    }
+
+    /// <summary>Creates an object that is in no tree yet: a template root or a copy being assembled.</summary>
+    private SceneObject(string name, Stage? stage, bool template)
+    {
+        Name = name;
+        Stage = stage;
+        IsTemplate = template;
+        ActiveInHierarchy = false;
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>The app this object lives in; template objects belong to none.</summary>
+    public App App => Stage?.App ?? throw new InvalidOperationException($"Template object '{Name}' belongs to no app until it is copied");
+
+    /// <summary>True for objects of a template tree: they never run, only their copies do.</summary>
+    public bool IsTemplate { get; }
+
+    /// <summary>The scene this object was created in, or the kept-objects scene.</summary>
+    public string SceneName { get; private set; } = string.Empty;
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf { get; private set; } = true;
+
+    /// <summary>Active here and in every parent: only such objects run their components.</summary>
+    public bool ActiveInHierarchy { get; private set; } = true;
+
+    public bool IsDestroyed { get; private set; }
+
+    public SceneObject? Parent => parent;
+
+    public int ChildCount => children.Count;
+
+    public IReadOnlyList<SceneObject> Children => children;
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The topmost ancestor, or this object.</summary>
+    public SceneObject Root
+    {
+        get
+        {
+            var node = this;
+            while (node.parent is not null)
+            {
+                node = node.parent;
+            }
+
+            return node;
+        }
+    }
+
+    /// <summary>Index among the parent's children, or among the scene roots.</summary>
+    public int SiblingIndex => parent is null ? Stage?.RootIndex(this) ?? 0 : parent.children.IndexOf(this);
+
+    internal Stage? Stage { get; }
+
+    /// <summary>Creates the root of a template tree, outside every scene until copied.</summary>
+    public static SceneObject CreateTemplate(string name) => new(name, null, template: true);
+
+    public SceneObject GetChild(int index) => children[index];
+
+    /// <summary>The first direct child with the name, or null.</summary>
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var child in children)
+        {
+            if (child.Name == name)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first object of the subtree (this one included) with the name, depth first.</summary>
+    public SceneObject? FindInTree(string name)
+    {
+        if (Name == name)
+        {
+            return this;
+        }
+
+        foreach (var child in children)
+        {
+            var found = child.FindInTree(name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Moves the object to the end of its parent's children (or of the scene roots).</summary>
+    public void MoveToEnd()
+    {
+        if (parent is null)
+        {
+            Stage?.MoveRootToEnd(this);
+            return;
+        }
+
+        parent.children.Remove(this);
+        parent.children.Add(this);
+    }
+
+    public void SetActive(bool active)
+    {
+        if (IsDestroyed || ActiveSelf == active)
+        {
+            return;
+        }
+
+        ActiveSelf = active;
+        RefreshActiveInHierarchy();
+    }
+
+    /// <summary>
+    /// Moves the object under a new parent (null: to the scene roots). With keepWorldPose the
+    /// object stays where it is in the world; otherwise its local values are kept.
+    /// </summary>
+    public void SetParent(SceneObject? newParent, bool keepWorldPose = true)
+    {
+        if (newParent == parent || IsDestroyed)
+        {
+            return;
+        }
+
+        CheckCanParent(newParent);
+        var worldPosition = Position;
+        var worldRotation = Rotation;
+        var worldScale = LossyScale;
+
+        Detach();
+        parent = newParent;
+        if (newParent is null)
+        {
+            Stage?.AddRoot(this);
+        }
+        else
+        {
+            newParent.children.Add(this);
+            SetSceneName(newParent.SceneName);
+        }
+
+        if (keepWorldPose)
+        {
+            KeepWorldPose(worldPosition, worldRotation, worldScale);
+        }
+        else
+        {
+            MarkWorldDirty();
+        }
+
+        RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Destroys this object, its subtree and their components at once.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        Detach();
+        DestroyTree();
+    }
+
+    /// <summary>Copies this tree (a template or a live object) as a new live tree, keeping its local pose.</summary>
+    public SceneObject Copy(SceneObject? newParent = null) =>
+        ObjectCopier.Copy(this, TargetStage(newParent), newParent, null, null);
+
+    /// <summary>Copies this tree as a new live tree placed at a world position and rotation.</summary>
+    public SceneObject CopyAt(Vector3 position, Quaternion rotation, SceneObject? newParent = null) =>
+        ObjectCopier.Copy(this, TargetStage(newParent), newParent, position, rotation);
+
+    public override string ToString() => Name;
+
+    /// <summary>Creates a detached live object for a copy being assembled.</summary>
+    internal static SceneObject CreateDetached(string name, Stage stage) => new(name, stage, template: false);
+
+    internal void SetSceneName(string sceneName)
+    {
+        SceneName = sceneName;
+        foreach (var child in children)
+        {
+            child.SetSceneName(sceneName);
+        }
+    }
+
+    /// <summary>Links an assembled copy under this object without running anything yet.</summary>
+    internal void AppendAssembledChild(SceneObject child, bool activeSelf)
+    {
+        child.parent = this;
+        child.ActiveSelf = activeSelf;
+        children.Add(child);
+    }
+
+    internal void SetAssembledActiveSelf(bool activeSelf) => ActiveSelf = activeSelf;
+
+    /// <summary>Attaches an assembled copy to the live tree; its components are then created and enabled by the caller.</summary>
+    internal void AttachAssembled(SceneObject? newParent)
+    {
+        parent = newParent;
+        if (newParent is null)
+        {
+            Stage!.AddRoot(this);
+        }
+        else
+        {
+            newParent.children.Add(this);
+            SetSceneName(newParent.SceneName);
+        }
+
+        MarkWorldDirty();
+    }
+
+    /// <summary>Sets the effective flags of an attached copy, top down, without lifecycle calls.</summary>
+    internal void SettleActiveFlags()
+    {
+        ActiveInHierarchy = ActiveSelf && !IsTemplate && (parent?.ActiveInHierarchy ?? true);
+        foreach (var child in children)
+        {
+            child.SettleActiveFlags();
+        }
+    }
+
+    internal void AddComponentToList(Component component) => components.Add(component);
+
+    private static Stage TargetStage(SceneObject? newParent)
+    {
+        if (newParent is not null && (newParent.IsTemplate || newParent.IsDestroyed))
+        {
+            throw new InvalidOperationException($"A copy cannot be placed under the template or destroyed object '{newParent.Name}'");
+        }
+
+        return newParent?.Stage ?? App.Current.Stage;
+    }
+
+    private void CheckCanParent(SceneObject? newParent)
+    {
+        if (newParent is null)
+        {
+            if (IsTemplate)
+            {
+                throw new InvalidOperationException($"Template object '{Name}' cannot become a scene root");
+            }
+
+            return;
+        }
+
+        if (newParent.IsTemplate != IsTemplate || newParent.IsDestroyed)
+        {
+            throw new InvalidOperationException($"'{Name}' cannot move under '{newParent.Name}': one is a template or destroyed");
+        }
+
+        for (var node = newParent; node is not null; node = node.parent)
+        {
+            if (node == this)
+            {
+                throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{newParent.Name}'");
+            }
+        }
+    }
+
+    private void Detach()
+    {
+        if (parent is null)
+        {
+            Stage?.RemoveRoot(this);
+        }
+        else
+        {
+            parent.children.Remove(this);
+        }
+    }
+
+    private void DestroyTree()
+    {
+        IsDestroyed = true;
+        ActiveInHierarchy = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            components[i].DestroyedWithObject();
+        }
+
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            children[i].DestroyTree();
+        }
+
+        children.Clear();
+        parent = null;
+    }
+
+    private void RefreshActiveInHierarchy()
+    {
+        var now = ActiveSelf && !IsTemplate && (parent?.ActiveInHierarchy ?? true);
+        if (now == ActiveInHierarchy)
+        {
+            return;
+        }
+
+        ActiveInHierarchy = now;
+        for (var i = 0; i < components.Count && ActiveInHierarchy == now && !IsDestroyed; i++)
+        {
+            components[i].ObjectActivationChanged();
+        }
+
+        for (var i = 0; i < children.Count && ActiveInHierarchy == now && !IsDestroyed; i++)
+        {
+            children[i].RefreshActiveInHierarchy();
+        }
+    }
+}

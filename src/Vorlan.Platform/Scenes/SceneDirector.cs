@@ -1,0 +1,78 @@
+using Vorlan.Platform.Core;
+
+namespace Vorlan.Platform.Scenes;
+
+/// <summary>
+/// The app's scenes: registered by name with the code that builds their objects, loaded at once
+/// or in the background. Loading a scene destroys the objects of the loaded one, except those
+/// kept across loads.
+/// </summary>
+public sealed class SceneDirector
+{
+    private readonly App app;
+    private readonly Dictionary<string, Action<App>> builders = new(StringComparer.Ordinal);
+    private readonly List<SceneLoad> pending = [];
+
+    internal SceneDirector(App app) => this.app = app;
+
+    /// <summary>The name of the loaded scene; empty before the first load.</summary>
+    public string ActiveScene => app.Stage.CurrentScene;
+
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    public void Register(string name, Action<App> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(build);
+        builders[name] = build;
+    }
+
+    /// <summary>Replaces the loaded scene now. An unknown name is logged and changes nothing.</summary>
+    public bool Load(string name)
+    {
+        if (!builders.TryGetValue(name, out var build))
+        {
+            app.Log.Error($"Scene '{name}' does not exist; staying in '{ActiveScene}'");
+            return false;
+        }
+
+        using var entered = app.Enter();
+        app.Stage.DestroyScene(ActiveScene);
+        app.Stage.CurrentScene = name;
+        app.Log.Info($"Scene '{name}' loading");
+        build(app);
+        return true;
+    }
+
+    /// <summary>
+    /// Starts loading a scene that replaces the loaded one at the start of a later frame; the
+    /// handle says when it is done. An unknown name gives a handle that is done and failed.
+    /// </summary>
+    public SceneLoad LoadInBackground(string name)
+    {
+        var known = builders.ContainsKey(name);
+        var load = new SceneLoad(name, known);
+        if (!known)
+        {
+            app.Log.Error($"Scene '{name}' does not exist; staying in '{ActiveScene}'");
+            return load;
+        }
+
+        pending.Add(load);
+        return load;
+    }
+
+    /// <summary>Completes the background loads asked for in earlier frames.</summary>
+    internal void FinishBackgroundLoads()
+    {
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        var load = pending[0];
+        pending.RemoveAt(0);
+        Load(load.SceneName);
+        load.IsDone = true;
+    }
+}
