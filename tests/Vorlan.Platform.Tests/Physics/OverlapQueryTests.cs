@@ -8,7 +8,7 @@ namespace Vorlan.Platform.Tests.Physics;
 public class OverlapQueryTests
 {
     /// <summary>One collider in the world and one query against it.</summary>
-    public sealed record Case(
+    public sealed record OverlapCase(
         string Name,
         bool IsSphere,
         Vector3 Position,
@@ -31,39 +31,39 @@ public class OverlapQueryTests
         public override string ToString() => Name;
     }
 
-    public static TheoryData<Case> Cases =>
+    public static TheoryData<OverlapCase> Cases =>
     [
-        new("sphere inside a box", false, Vector3.Zero, true, new(0.2f, 0.1f, 0f), Size: new(2f)),
-        new("sphere touching a box face", false, Vector3.Zero, true, new(1.5f, 0f, 0f), 0.5f, Size: new(2f)),
-        new("sphere just off a box face", false, Vector3.Zero, false, new(1.51f, 0f, 0f), 0.5f, Size: new(2f)),
-        new("sphere off a box corner, inside its bounds", false, Vector3.Zero, false, new(1.3f, 1.3f, 0f), 0.4f, Size: new(2f)),
-        new("sphere touching a sphere", true, Vector3.Zero, true, new(1f, 0f, 0f), 0.5f),
-        new("sphere just off a sphere", true, Vector3.Zero, false, new(1.01f, 0f, 0f), 0.5f),
-        new("trigger counts", false, new(0f, 0f, 5f), true, new(0f, 0f, 5f), Trigger: true),
-        new("layer outside the mask", false, Vector3.Zero, false, Vector3.Zero, Layer: 5, Mask: 1u << 3),
-        new("layer inside the mask", false, Vector3.Zero, true, Vector3.Zero, Layer: 5, Mask: (1u << 3) | (1u << 5)),
-        new("all layers reach layer 31", false, Vector3.Zero, true, Vector3.Zero, Layer: 31),
-        new("inactive object", false, Vector3.Zero, false, Vector3.Zero, Inactive: true),
-        new("disabled collider", false, Vector3.Zero, false, Vector3.Zero, Disabled: true),
-        new("box turned 45 degrees reaches its corner", false, Vector3.Zero, true, new(1.38f, 0f, 0f), Euler: new(0f, 45f, 0f), Size: new(2f)),
-        new("box turned 45 degrees misses its old corner", false, Vector3.Zero, false, new(0.9f, 0f, 0.9f), Euler: new(0f, 45f, 0f), Size: new(2f)),
-        new("scaled box reaches farther", false, Vector3.Zero, true, new(1.4f, 0f, 0f), Scale: new(3f, 1f, 1f)),
-        new("scaled box ends at its scaled face", false, Vector3.Zero, false, new(1.6f, 0f, 0f), Scale: new(3f, 1f, 1f)),
-        new("scaled sphere grows its radius", true, Vector3.Zero, true, new(1.45f, 0f, 0f), 0.5f, Scale: new(2f, 1f, 1f)),
-        new("scaled parent moves and grows the child", false, new(1f, 0f, 0f), true, new(2.9f, 0f, 0f), ParentScale: new(2f)),
-        new("box centre offset", false, Vector3.Zero, true, new(0f, 2f, 0f), Center: new(0f, 2f, 0f)),
-        new("box centre offset leaves the origin", false, Vector3.Zero, false, Vector3.Zero, Center: new(0f, 2f, 0f)),
-        new("box query touching a box", false, Vector3.Zero, true, new(2f, 0f, 0f), QueryHalfExtents: new(1f), Size: new(2f)),
-        new("box query reaching a turned box's corner", false, Vector3.Zero, true, new(2.4f, 0f, 0f), QueryHalfExtents: new(1f, 0.1f, 0.1f), Euler: new(0f, 0f, 45f), Size: new(2f)),
-        new("box query short of a turned box's corner", false, Vector3.Zero, false, new(2.5f, 0f, 0f), QueryHalfExtents: new(1f, 0.1f, 0.1f), Euler: new(0f, 0f, 45f), Size: new(2f)),
-        new("box query beside a turned box's edge, inside its bounds", false, Vector3.Zero, false, new(1.2f, 1.2f, 0f), QueryHalfExtents: new(0.1f), Euler: new(0f, 0f, 45f), Size: new(2f)),
-        new("box query touching a sphere", true, Vector3.Zero, true, new(1.5f, 0f, 0f), QueryHalfExtents: new(0.5f), Radius: 1f),
-        new("box query off a sphere, inside its bounds", true, Vector3.Zero, false, new(1.5f, 1.5f, 0f), QueryHalfExtents: new(0.5f), Radius: 1f),
+        new OverlapCase("sphere inside a box", false, Vector3.Zero, true, new(0.2f, 0.1f, 0f), Size: new(2f)),
+        new OverlapCase("sphere touching a box face", false, Vector3.Zero, true, new(1.5f, 0f, 0f), 0.5f, Size: new(2f)),
+        new OverlapCase("sphere just off a box face", false, Vector3.Zero, false, new(1.51f, 0f, 0f), 0.5f, Size: new(2f)),
+        new OverlapCase("sphere off a box corner, inside its bounds", false, Vector3.Zero, false, new(1.3f, 1.3f, 0f), 0.4f, Size: new(2f)),
+        new OverlapCase("sphere touching a sphere", true, Vector3.Zero, true, new(1f, 0f, 0f), 0.5f),
+        new OverlapCase("sphere just off a sphere", true, Vector3.Zero, false, new(1.01f, 0f, 0f), 0.5f),
+        new OverlapCase("trigger counts", false, new(0f, 0f, 5f), true, new(0f, 0f, 5f), Trigger: true),
+        new OverlapCase("layer outside the mask", false, Vector3.Zero, false, Vector3.Zero, Layer: 5, Mask: 1u << 3),
+        new OverlapCase("layer inside the mask", false, Vector3.Zero, true, Vector3.Zero, Layer: 5, Mask: (1u << 3) | (1u << 5)),
+        new OverlapCase("all layers reach layer 31", false, Vector3.Zero, true, Vector3.Zero, Layer: 31),
+        new OverlapCase("inactive object", false, Vector3.Zero, false, Vector3.Zero, Inactive: true),
+        new OverlapCase("disabled collider", false, Vector3.Zero, false, Vector3.Zero, Disabled: true),
+        new OverlapCase("box turned 45 degrees reaches its corner", false, Vector3.Zero, true, new(1.38f, 0f, 0f), Euler: new(0f, 45f, 0f), Size: new(2f)),
+        new OverlapCase("box turned 45 degrees misses its old corner", false, Vector3.Zero, false, new(0.9f, 0f, 0.9f), Euler: new(0f, 45f, 0f), Size: new(2f)),
+        new OverlapCase("scaled box reaches farther", false, Vector3.Zero, true, new(1.4f, 0f, 0f), Scale: new(3f, 1f, 1f)),
+        new OverlapCase("scaled box ends at its scaled face", false, Vector3.Zero, false, new(1.6f, 0f, 0f), Scale: new(3f, 1f, 1f)),
+        new OverlapCase("scaled sphere grows its radius", true, Vector3.Zero, true, new(1.45f, 0f, 0f), 0.5f, Scale: new(2f, 1f, 1f)),
+        new OverlapCase("scaled parent moves and grows the child", false, new(1f, 0f, 0f), true, new(2.9f, 0f, 0f), ParentScale: new(2f)),
+        new OverlapCase("box centre offset", false, Vector3.Zero, true, new(0f, 2f, 0f), Center: new(0f, 2f, 0f)),
+        new OverlapCase("box centre offset leaves the origin", false, Vector3.Zero, false, Vector3.Zero, Center: new(0f, 2f, 0f)),
+        new OverlapCase("box query touching a box", false, Vector3.Zero, true, new(2f, 0f, 0f), QueryHalfExtents: new(1f), Size: new(2f)),
+        new OverlapCase("box query reaching a turned box's corner", false, Vector3.Zero, true, new(2.4f, 0f, 0f), QueryHalfExtents: new(1f, 0.1f, 0.1f), Euler: new(0f, 0f, 45f), Size: new(2f)),
+        new OverlapCase("box query short of a turned box's corner", false, Vector3.Zero, false, new(2.5f, 0f, 0f), QueryHalfExtents: new(1f, 0.1f, 0.1f), Euler: new(0f, 0f, 45f), Size: new(2f)),
+        new OverlapCase("box query beside a turned box's edge, inside its bounds", false, Vector3.Zero, false, new(1.2f, 1.2f, 0f), QueryHalfExtents: new(0.1f), Euler: new(0f, 0f, 45f), Size: new(2f)),
+        new OverlapCase("box query touching a sphere", true, Vector3.Zero, true, new(1.5f, 0f, 0f), QueryHalfExtents: new(0.5f), Radius: 1f),
+        new OverlapCase("box query off a sphere, inside its bounds", true, Vector3.Zero, false, new(1.5f, 1.5f, 0f), QueryHalfExtents: new(0.5f), Radius: 1f),
     ];
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Query_finds_the_collider_exactly_when_the_shapes_touch(Case c)
+    public void Query_finds_the_collider_exactly_when_the_shapes_touch(OverlapCase c)
     {
         using var driver = TestDriver.Boot(_ => { });
         var found = driver.Within(() =>
