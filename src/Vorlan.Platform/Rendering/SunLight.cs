@@ -12,9 +12,9 @@ public sealed class SunLight : Component
     /// <summary>Where light comes from in a scene without a sun: from above, to the left of and behind a camera looking along +z.</summary>
     public static readonly Vector3 DefaultDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
 
-    public static readonly Vector3 DefaultColor = new(1f, 0.98f, 0.94f);
+    public static readonly Vector3 DefaultColor = new(0.82f, 0.8f, 0.76f);
 
-    public static readonly Vector3 DefaultAmbient = new(0.42f, 0.44f, 0.5f);
+    public static readonly Vector3 DefaultAmbient = new(0.4f, 0.42f, 0.48f);
 
     /// <summary>Red, green and blue of the direct light.</summary>
     public Vector3 Color { get; set; } = DefaultColor;
