@@ -78,8 +78,8 @@ internal static class DesktopRun
     // The executable's own output folder, built before the tests with the same configuration.
     private static string FindExecutable()
     {
-        var testFolder = new DirectoryInfo(AppContext.BaseDirectory);
-        var configuration = testFolder.Parent!.Parent!.Name;
+        var testFolder = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
+        var configuration = testFolder.Parent!.Name;
         var root = testFolder;
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Vorlan.slnx")))
         {
@@ -92,7 +92,7 @@ internal static class DesktopRun
         }
 
         var path = Path.Combine(root.FullName, "src", "Vorlan.Desktop", "bin", configuration, testFolder.Name, "Vorlan.Desktop.dll");
-        return File.Exists(path) ? path : throw new FileNotFoundException("The game executable has not been built", path);
+        return File.Exists(path) ? path : throw new FileNotFoundException($"The game executable has not been built: {path}", path);
     }
 
     /// <summary>How a run ended.</summary>

@@ -31,14 +31,15 @@ internal sealed class RaylibInput : IInputSource
 
     private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
 
-    public (bool Held, Vector2 Position) ReadPointer()
+    public PointerState ReadPointer()
     {
-        if (GetTouchPointCount() > 0)
-        {
-            return (true, GetTouchPosition(0));
-        }
-
-        return (IsMouseButtonDown(MouseButton.Left), GetMousePosition());
+        // The window reports the first touch as mouse button 0 as well, with its edges.
+        var position = GetTouchPointCount() > 0 ? GetTouchPosition(0) : GetMousePosition();
+        return new PointerState(
+            IsMouseButtonPressed(MouseButton.Left),
+            IsMouseButtonDown(MouseButton.Left),
+            IsMouseButtonReleased(MouseButton.Left),
+            position);
     }
 
     public void ReadKeyboard(KeyboardState keyboard)

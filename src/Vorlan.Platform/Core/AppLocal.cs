@@ -9,11 +9,21 @@ public sealed class AppLocal<T>
 {
     private readonly int slot;
     private readonly T initial;
+    private readonly Func<T>? create;
 
+    /// <summary>Every app starts with this value (share only immutable values this way).</summary>
     public AppLocal(T initial = default!)
     {
         this.initial = initial;
         slot = App.ReserveLocalSlot();
+    }
+
+    /// <summary>Every app starts with a value of its own, made on first use.</summary>
+    public AppLocal(Func<T> create)
+        : this(default(T)!)
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        this.create = create;
     }
 
     /// <summary>The value in the current app.</summary>
@@ -31,7 +41,7 @@ public sealed class AppLocal<T>
             return box;
         }
 
-        box = new Box(initial);
+        box = new Box(create is null ? initial : create());
         cell = box;
         return box;
     }

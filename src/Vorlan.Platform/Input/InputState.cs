@@ -4,7 +4,6 @@ namespace Vorlan.Platform.Input;
 public sealed class InputState
 {
     private IInputSource? source;
-    private bool wasHeld;
 
     /// <summary>The primary pointer this frame.</summary>
     public PointerState Pointer { get; private set; }
@@ -24,14 +23,12 @@ public sealed class InputState
             return;
         }
 
-        var (held, position) = source.ReadPointer();
-        Pointer = new PointerState(held && !wasHeld, held, !held && wasHeld, position);
-        if (!held && !Pointer.WentUp)
+        Pointer = source.ReadPointer();
+        if (!Pointer.IsHeld && !Pointer.WentUp)
         {
             PointerTakenByInterface = false;
         }
 
-        wasHeld = held;
         source.ReadKeyboard(Keyboard);
     }
 }

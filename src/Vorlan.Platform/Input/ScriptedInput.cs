@@ -10,7 +10,26 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<Key> keys = [];
     private readonly bool[] heldKeys = new bool[KeyCount];
 
-    public bool Held { get; set; }
+    private bool held;
+    private bool wentDown;
+    private bool wentUp;
+
+    /// <summary>Whether the pointer is held; changing it makes the next frame see it go down or up.</summary>
+    public bool Held
+    {
+        get => held;
+        set
+        {
+            if (value == held)
+            {
+                return;
+            }
+
+            held = value;
+            wentDown |= value;
+            wentUp |= !value;
+        }
+    }
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 Position { get; set; }
@@ -25,13 +44,26 @@ public sealed class ScriptedInput : IInputSource
         }
     }
 
+    /// <summary>Presses and releases between two frames, so the next frame sees both.</summary>
+    public void TapWithinFrame()
+    {
+        Held = true;
+        Held = false;
+    }
+
     /// <summary>Queues a key press for the next frame.</summary>
     public void Press(Key key) => keys.Add(key);
 
     /// <summary>Holds a key down (a modifier such as Control) from the next frame until released.</summary>
-    public void Hold(Key key, bool held) => heldKeys[(int)key] = held;
+    public void Hold(Key key, bool isHeld) => heldKeys[(int)key] = isHeld;
 
-    (bool Held, Vector2 Position) IInputSource.ReadPointer() => (Held, Position);
+    PointerState IInputSource.ReadPointer()
+    {
+        var state = new PointerState(wentDown, held, wentUp, Position);
+        wentDown = false;
+        wentUp = false;
+        return state;
+    }
 
     void IInputSource.ReadKeyboard(KeyboardState keyboard)
     {

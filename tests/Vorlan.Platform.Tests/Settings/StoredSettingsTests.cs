@@ -1,0 +1,81 @@
+using Vorlan.Platform.Logging;
+using Vorlan.Platform.Settings;
+
+namespace Vorlan.Platform.Tests.Settings;
+
+public sealed class StoredSettingsTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vorlan-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly Log log = new(null, toStandardError: false, () => 0);
+
+    public StoredSettingsTests() => Directory.CreateDirectory(folder);
+
+    private string FilePath => Path.Combine(folder, StoredSettings.FileName);
+
+    [Fact]
+    public void Values_survive_a_restart_and_each_key_answers_only_to_its_own_type()
+    {
+        var settings = new StoredSettings(FilePath, log);
+        settings.SetInt("VORLAN_SAVED_LEVEL", 12);
+        settings.SetString("VORLAN_SAVED_USERNAME", "Zoë \"z\" ✓");
+        settings.SetInt("LevelComAd", 3);
+        settings.SetString("LevelComAd", "now text");
+
+        var reopened = new StoredSettings(FilePath, log);
+
+        Assert.Equal(12, reopened.GetInt("VORLAN_SAVED_LEVEL", 1));
+        Assert.Equal("Zoë \"z\" ✓", reopened.GetString("VORLAN_SAVED_USERNAME"));
+        Assert.Equal("fallback", reopened.GetString("VORLAN_SAVED_LEVEL", "fallback"));
+        Assert.Equal(5, reopened.GetInt("LevelComAd", 5));
+        Assert.True(reopened.HasKey("LevelComAd"));
+        Assert.False(reopened.HasKey("VORLAN_SOUND"));
+        Assert.Equal(1, reopened.GetInt("VORLAN_SOUND", 1));
+        Assert.Equal(string.Empty, reopened.GetString("missing"));
+    }
+
+    [Fact]
+    public void A_crash_between_writing_and_replacing_leaves_the_old_file_whole()
+    {
+        var settings = new StoredSettings(FilePath, log);
+        settings.SetInt("VORLAN_SAVED_LEVEL", 4);
+        settings.BeforeReplace = () => throw new SimulatedCrash();
+
+        Assert.Throws<SimulatedCrash>(() => settings.SetInt("VORLAN_SAVED_LEVEL", 5));
+        var afterCrash = new StoredSettings(FilePath, log);
+
+        Assert.Equal(4, afterCrash.GetInt("VORLAN_SAVED_LEVEL"));
+        afterCrash.SetInt("VORLAN_SAVED_LEVEL", 6);
+        Assert.Equal(6, new StoredSettings(FilePath, log).GetInt("VORLAN_SAVED_LEVEL"));
+        Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
+    }
+
+    [Theory]
+    [InlineData("{\"VORLAN_SAVED_LEVEL\": 3,")]
+    [InlineData("{\"VORLAN_SAVED_LEVEL\": [3]}")]
+    [InlineData("{\"VORLAN_SAVED_LEVEL\": 3.5}")]
+    [InlineData("{\"VORLAN_SAVED_LEVEL\": 99999999999}")]
+    [InlineData("[1, 2]")]
+    [InlineData("\u0000\u0001garbage")]
+    [InlineData("")]
+    public void A_damaged_file_is_kept_aside_logged_once_and_play_goes_on_with_defaults(string content)
+    {
+        File.WriteAllText(FilePath, content);
+
+        var settings = new StoredSettings(FilePath, log);
+
+        Assert.Equal(1, settings.GetInt("VORLAN_SAVED_LEVEL", 1));
+        var aside = Assert.Single(Directory.GetFiles(folder, StoredSettings.FileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Single(log.Recent, line => line.Contains("could not be read", StringComparison.Ordinal));
+        settings.SetInt("VORLAN_SAVED_LEVEL", 2);
+        Assert.Equal(2, new StoredSettings(FilePath, log).GetInt("VORLAN_SAVED_LEVEL"));
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private sealed class SimulatedCrash : Exception;
+}
