@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlan.Platform.Audio;
 
 namespace Vorlan;
 
@@ -9,7 +10,7 @@ public sealed class LevelConfiguration
     public int maxLevel = 1;
     public Vector4 backgroundTopColor = Vector4.One;
     public Vector4 backgroundBottomColor = Vector4.One;
-    public string backgroundMusicName = string.Empty;
+    public SoundClip? backgroundMusicClip;
     public int minPlayerMovementSpeed = 15;
     public int maxPlayerMovementSpeed = 35;
     public int minPlayerSteeringSpeed = 5;
@@ -28,8 +29,7 @@ public sealed class LevelConfiguration
 
     public Vector4 BackgroundBottomColor => backgroundBottomColor;
 
-    /// <summary>The name of the level's music in the sound bank.</summary>
-    public string BackgroundMusicName => backgroundMusicName;
+    public SoundClip? BackgroundMusicClip => backgroundMusicClip;
 
     public int MinPlayerMovementSpeed => minPlayerMovementSpeed;
 

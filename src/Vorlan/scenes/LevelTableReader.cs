@@ -1,11 +1,14 @@
+using Vorlan.Platform.Audio;
+
 namespace Vorlan;
 
 /// <summary>Reads the level table file into level ranges and checks what play relies on.</summary>
 public static class LevelTableReader
 {
-    /// <summary>Reads every range; fields a range leaves out keep a new record's values.</summary>
-    public static List<LevelConfiguration> Read(ContentNode root)
+    /// <summary>Reads every range; fields a range leaves out keep a new record's values. Music is named from the loops given.</summary>
+    public static List<LevelConfiguration> Read(ContentNode root, IReadOnlyList<SoundClip> music)
     {
+        ArgumentNullException.ThrowIfNull(music);
         var levels = new List<LevelConfiguration>();
         foreach (var node in root.Field("levels").Items())
         {
@@ -13,7 +16,7 @@ public static class LevelTableReader
             {
                 minLevel = node.Field("minLevel").Int(),
                 maxLevel = node.Field("maxLevel").Int(),
-                backgroundMusicName = node.Field("backgroundMusic").String(),
+                backgroundMusicClip = Music(node.Field("backgroundMusic"), music),
             };
             level.backgroundTopColor = node.Color("backgroundTopColor", level.backgroundTopColor);
             level.backgroundBottomColor = node.Color("backgroundBottomColor", level.backgroundBottomColor);
@@ -48,6 +51,20 @@ public static class LevelTableReader
 
         CheckCoverage(root, levels);
         return levels;
+    }
+
+    private static SoundClip Music(ContentNode node, IReadOnlyList<SoundClip> music)
+    {
+        var name = node.String();
+        foreach (var clip in music)
+        {
+            if (clip.Name == name)
+            {
+                return clip;
+            }
+        }
+
+        throw node.Error($"'{name}' is not one of the music loops ({string.Join(", ", music.Select(m => m.Name))})");
     }
 
     private static void Check(ContentNode node, LevelConfiguration level)
