@@ -17,6 +17,7 @@ using var window = new WindowHost(app) { Unthrottled = true };
 GameSetup.Install(app);
 
 var stamps = new long[frames + 1];
+var allocated = new long[2];
 var frame = 0;
 app.Loop.Hook(FramePhase.FrameEnd, () =>
 {
@@ -24,6 +25,10 @@ app.Loop.Hook(FramePhase.FrameEnd, () =>
     if (index >= 0 && index < stamps.Length)
     {
         stamps[index] = Stopwatch.GetTimestamp();
+        if (index == 0 || index == stamps.Length - 1)
+        {
+            allocated[index == 0 ? 0 : 1] = GC.GetAllocatedBytesForCurrentThread();
+        }
     }
 });
 
@@ -35,4 +40,5 @@ if (!app.Scenes.Load(scene))
 
 window.Run(warmup + stamps.Length);
 Console.WriteLine(FrameTimes.Summarize($"{scene} at {app.Screen.Width}x{app.Screen.Height}", stamps));
+Console.WriteLine($"managed memory allocated while measuring: {allocated[1] - allocated[0]} bytes");
 return 0;
