@@ -73,14 +73,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void DrawBackground(SceneCamera? camera, int width, int height)
     {
+        // Clearing also resets depth, which the gradient alone would leave from the last frame (or undefined after a resize).
+        ClearBackground(Colors.ToColor(camera?.ClearColor ?? new Vector4(0f, 0f, 0f, 1f)));
         var background = camera?.Background;
         if (background is { Kind: MaterialKind.Gradient })
         {
             DrawRectangleGradientV(0, 0, width, height, Colors.ToColor(background.GetColor(Material.TopColor)), Colors.ToColor(background.GetColor(Material.BottomColor)));
-        }
-        else
-        {
-            ClearBackground(Colors.ToColor(camera?.ClearColor ?? new Vector4(0f, 0f, 0f, 1f)));
         }
     }
 
