@@ -187,10 +187,12 @@ public sealed class ParticleEffect : Component, IDrawSlot
             seeded = true;
         }
 
-        IsPlaying = true;
         cycleTime = 0f;
         emissionDebt = 0f;
         Spawn(BurstCount);
+
+        // A single burst has nothing more to emit once it is out.
+        IsPlaying = Looping || EmissionRate > 0f;
     }
 
     private void Age(float dt)
