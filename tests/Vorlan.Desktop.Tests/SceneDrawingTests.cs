@@ -93,7 +93,7 @@ public partial class SceneDrawingTests
 
     private static Vector2 BallCenter(ScreenSize screen)
     {
-        using var driver = TestDriver.Boot(Vorlan.GameSetup.Install, Vorlan.SandboxScene.Name);
+        using var driver = TestDriver.Boot(Vorlan.SandboxScene.Register, Vorlan.SandboxScene.Name);
         driver.App.Screen = screen;
         return driver.WorldToScreen(driver.Within(() => driver.Find(Vorlan.SandboxScene.BallName)!.Position));
     }
@@ -116,7 +116,7 @@ public partial class SceneDrawingTests
     // on the side that faces the sun, and one on the side the camera sees turned away from it.
     private static (Vector2 Lit, Vector2 Dark) BallSamples(ScreenSize screen)
     {
-        using var driver = TestDriver.Boot(Vorlan.GameSetup.Install, Vorlan.SandboxScene.Name);
+        using var driver = TestDriver.Boot(Vorlan.SandboxScene.Register, Vorlan.SandboxScene.Name);
         driver.App.Screen = screen;
         return driver.Within(() =>
         {
