@@ -139,7 +139,7 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private void Step(float seconds)
+    internal void Step(float seconds)
     {
         if (disposed)
         {

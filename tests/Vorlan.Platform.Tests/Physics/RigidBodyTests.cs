@@ -118,6 +118,29 @@ public class RigidBodyTests
         Assert.True(pushed.Position.X > 1.4f, $"pushed box at {pushed.Position}");
     }
 
+    [Fact]
+    public void A_simulated_body_put_somewhere_by_game_code_goes_on_from_there()
+    {
+        using var driver = BrickWall.Boot();
+        var body = driver.Within(() =>
+        {
+            var box = new SceneObject("box") { Position = new Vector3(0f, 3f, 30f) };
+            box.AddComponent<BoxCollider>();
+            return box.AddComponent<RigidBody>();
+        });
+        driver.RunFrames(5);
+
+        for (var i = 0; i < 3; i++)
+        {
+            driver.Within(() => body.Owner.Position = new Vector3(5f, 3f, 30f));
+            driver.RunFrame();
+        }
+
+        var position = body.Owner.Position;
+        Assert.InRange(position.X, 4.99f, 5.01f);
+        Assert.InRange(position.Y, 2.9f, 3f);
+    }
+
     [Theory]
     [InlineData("made a trigger")]
     [InlineData("switched off")]
