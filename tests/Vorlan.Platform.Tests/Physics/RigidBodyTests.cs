@@ -141,6 +141,22 @@ public class RigidBodyTests
         Assert.InRange(position.Y, 2.9f, 3f);
     }
 
+    [Fact]
+    public void Without_gravity_a_simulated_body_floats_where_it_was_let_go()
+    {
+        using var driver = BrickWall.Boot();
+        var body = driver.Within(() =>
+        {
+            PhysicsWorld.Of(driver.App).Gravity = Vector3.Zero;
+            var box = new SceneObject("box") { Position = new Vector3(0f, 3f, 30f) };
+            box.AddComponent<BoxCollider>();
+            return box.AddComponent<RigidBody>();
+        });
+        driver.RunSeconds(1f);
+
+        Assert.Equal(new Vector3(0f, 3f, 30f), body.Owner.Position);
+    }
+
     [Theory]
     [InlineData("made a trigger")]
     [InlineData("switched off")]
