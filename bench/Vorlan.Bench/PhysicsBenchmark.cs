@@ -42,7 +42,7 @@ public class PhysicsBenchmark
     public int FindInSphere() => physics.FindInSphere(BallAtWall, 0.65f, bricks).Length;
 
     [Benchmark]
-    public int MoveBallThenOverlapSphere()
+    public int MoveBallThenFindInSphere()
     {
         sway = -sway + 0.01f;
         track.Player.Position = BallAtWall + new Vector3(sway, 0f, 0f);
