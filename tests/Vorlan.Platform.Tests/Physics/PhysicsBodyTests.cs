@@ -79,6 +79,24 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void A_wall_placed_elsewhere_takes_its_kinematic_bricks_along_and_is_blown_apart_there()
+    {
+        using var driver = BrickWall.Boot();
+        var wall = BrickWall.Find(driver);
+        driver.RunFrames(5);
+        driver.Within(() => wall.Owner.Position = new Vector3(0f, 0f, 30f));
+        driver.RunFrames(5);
+
+        driver.Within(wall.Explode);
+        driver.RunFrames(10);
+
+        foreach (var brick in wall.bricks)
+        {
+            Assert.InRange(brick.Owner.Position.Z, 28f, 32f);
+        }
+    }
+
+    [Fact]
     public void The_same_explosion_in_two_runs_leaves_every_brick_at_the_same_place()
     {
         Assert.Equal(Run(), Run());
