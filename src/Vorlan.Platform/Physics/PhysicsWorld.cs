@@ -14,9 +14,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>The pull of gravity unless set otherwise, in units per second squared.</summary>
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    private readonly List<CollisionVolume> colliders = [];
-    private readonly List<PhysicsBody> bodies = [];
-    private readonly QueryHits hits = new();
+    private readonly List<Collider> colliders = [];
+    private readonly List<RigidBody> bodies = [];
+    private readonly OverlapHits hits = new();
     private readonly Simulation simulation = new();
     private long nextOrder;
     private bool disposed;
@@ -41,37 +41,37 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// The colliders on the given layers that a sphere touches or enters, triggers included, nearest
+    /// The colliders on the mask's layers that a sphere touches or enters, triggers included, nearest
     /// first (by the distance from the sphere's centre to each collider, 0 inside it) and, at equal
     /// distances, in the order the colliders were first enabled. The span is valid until the next query.
     /// </summary>
-    public ReadOnlySpan<CollisionVolume> FindInSphere(Vector3 center, float radius, Layers layers)
+    public ReadOnlySpan<Collider> OverlapSphere(Vector3 center, float radius, LayerMask mask)
     {
-        CollectSphere(center, radius, layers);
+        CollectSphere(center, radius, mask);
         return hits.All();
     }
 
-    /// <summary>As <see cref="FindInSphere(Vector3, float, Layers)"/>, into the caller's buffer; returns how many it holds (the nearest that fit).</summary>
-    public int FindInSphere(Vector3 center, float radius, Layers layers, Span<CollisionVolume> results)
+    /// <summary>As <see cref="OverlapSphere(Vector3, float, LayerMask)"/>, into the caller's buffer; returns how many it holds (the nearest that fit).</summary>
+    public int OverlapSphere(Vector3 center, float radius, LayerMask mask, Span<Collider> results)
     {
-        CollectSphere(center, radius, layers);
+        CollectSphere(center, radius, mask);
         return hits.CopyTo(results);
     }
 
     /// <summary>
-    /// The colliders on the given layers that a box along the world axes touches or enters, in the
-    /// order of <see cref="FindInSphere(Vector3, float, Layers)"/> measured from the box's centre.
+    /// The colliders on the mask's layers that a box along the world axes touches or enters, in the
+    /// order of <see cref="OverlapSphere(Vector3, float, LayerMask)"/> measured from the box's centre.
     /// The span is valid until the next query.
     /// </summary>
-    public ReadOnlySpan<CollisionVolume> FindInBox(Vector3 center, Vector3 halfExtents, Layers layers)
+    public ReadOnlySpan<Collider> OverlapBox(Vector3 center, Vector3 halfExtents, LayerMask mask)
     {
-        CollectBox(center, halfExtents, layers);
+        CollectBox(center, halfExtents, mask);
         return hits.All();
     }
 
-    public int FindInBox(Vector3 center, Vector3 halfExtents, Layers layers, Span<CollisionVolume> results)
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, LayerMask mask, Span<Collider> results)
     {
-        CollectBox(center, halfExtents, layers);
+        CollectBox(center, halfExtents, mask);
         return hits.CopyTo(results);
     }
 
@@ -86,7 +86,7 @@ public sealed class PhysicsWorld : IDisposable
         simulation.Dispose();
     }
 
-    internal void AddCollider(CollisionVolume collider)
+    internal void AddCollider(Collider collider)
     {
         if (collider.Order < 0)
         {
@@ -97,7 +97,7 @@ public sealed class PhysicsWorld : IDisposable
         colliders.Add(collider);
     }
 
-    internal void RemoveCollider(CollisionVolume collider)
+    internal void RemoveCollider(Collider collider)
     {
         var slot = collider.Slot;
         if (slot < 0)
@@ -116,7 +116,7 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    internal void ForgetCollider(CollisionVolume collider)
+    internal void ForgetCollider(Collider collider)
     {
         RemoveCollider(collider);
         if (!disposed)
@@ -125,9 +125,9 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    internal void AddBody(PhysicsBody body) => bodies.Add(body);
+    internal void AddBody(RigidBody body) => bodies.Add(body);
 
-    internal void RemoveBody(PhysicsBody body)
+    internal void RemoveBody(RigidBody body)
     {
         bodies.Remove(body);
         if (!disposed)
@@ -146,26 +146,26 @@ public sealed class PhysicsWorld : IDisposable
         simulation.Step(seconds, colliders, bodies);
     }
 
-    private void CollectSphere(Vector3 center, float radius, Layers layers)
+    private void CollectSphere(Vector3 center, float radius, LayerMask mask)
     {
         hits.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
-            if (layers.Includes(collider.Owner.Layer) && collider.Shape.TouchesSphere(center, radius, out var distance))
+            if (mask.Includes(collider.Owner.Layer) && collider.Shape.OverlapsSphere(center, radius, out var distance))
             {
                 hits.Add(collider, distance);
             }
         }
     }
 
-    private void CollectBox(Vector3 center, Vector3 halfExtents, Layers layers)
+    private void CollectBox(Vector3 center, Vector3 halfExtents, LayerMask mask)
     {
         hits.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
-            if (layers.Includes(collider.Owner.Layer) && collider.Shape.TouchesBox(center, halfExtents, out var distance))
+            if (mask.Includes(collider.Owner.Layer) && collider.Shape.OverlapsBox(center, halfExtents, out var distance))
             {
                 hits.Add(collider, distance);
             }

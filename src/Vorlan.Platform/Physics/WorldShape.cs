@@ -49,7 +49,7 @@ internal readonly struct WorldShape
         new(true, centre, MathF.Abs(radius), Vector3.Zero, Quaternion.Identity);
 
     /// <summary>The point of the shape nearest to <paramref name="point"/>; a point inside is its own answer.</summary>
-    public Vector3 NearestPoint(Vector3 point)
+    public Vector3 ClosestPoint(Vector3 point)
     {
         var offset = point - Centre;
         if (IsSphere)
@@ -65,7 +65,7 @@ internal readonly struct WorldShape
     }
 
     /// <summary>True when a sphere touches or enters the shape; <paramref name="distance"/> is from the sphere's centre to the shape.</summary>
-    public bool TouchesSphere(Vector3 centre, float radius, out float distance)
+    public bool OverlapsSphere(Vector3 centre, float radius, out float distance)
     {
         distance = 0f;
         if (!BoundsTouch(centre - new Vector3(radius), centre + new Vector3(radius)))
@@ -73,12 +73,12 @@ internal readonly struct WorldShape
             return false;
         }
 
-        distance = Vector3.Distance(centre, NearestPoint(centre));
+        distance = Vector3.Distance(centre, ClosestPoint(centre));
         return distance <= radius;
     }
 
     /// <summary>True when a world-axis box touches or enters the shape; <paramref name="distance"/> is from the box's centre to the shape.</summary>
-    public bool TouchesBox(Vector3 centre, Vector3 halfExtents, out float distance)
+    public bool OverlapsBox(Vector3 centre, Vector3 halfExtents, out float distance)
     {
         distance = 0f;
         if (!BoundsTouch(centre - halfExtents, centre + halfExtents))
@@ -91,7 +91,7 @@ internal readonly struct WorldShape
             : BoxSeparation.Touches(centre, halfExtents, this);
         if (touches)
         {
-            distance = Vector3.Distance(centre, NearestPoint(centre));
+            distance = Vector3.Distance(centre, ClosestPoint(centre));
         }
 
         return touches;

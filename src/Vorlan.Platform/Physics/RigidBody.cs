@@ -9,7 +9,7 @@ namespace Vorlan.Platform.Physics;
 /// one is moved by gravity, contacts and forces, and the physics step writes its pose back to the
 /// transform. Switching takes effect at the next physics step.
 /// </summary>
-public sealed class PhysicsBody : Component
+public sealed class RigidBody : Component
 {
     private float mass = 1f;
 
@@ -35,7 +35,7 @@ public sealed class PhysicsBody : Component
     public Vector3 Velocity => Engine is null ? Vector3.Zero : Engine.Velocity.ToNumerics();
 
     /// <summary>True while the simulation has put the body to rest.</summary>
-    public bool IsResting => Engine is not null && !Engine.IsActive;
+    public bool IsSleeping => Engine is not null && !Engine.IsActive;
 
     /// <summary>What the simulation built for this body; null until its first step.</summary>
     [field: NotCopied]
@@ -54,12 +54,12 @@ public sealed class PhysicsBody : Component
 
     /// <summary>
     /// Adds the push of an explosion at <paramref name="center"/> as a force that acts during the next
-    /// physics step. The push points from the centre, lowered by <paramref name="upwardModifier"/>,
+    /// physics step. The push points from the centre, lowered by <paramref name="upwardsModifier"/>,
     /// to the body, and falls off linearly from <paramref name="strength"/> at the centre to nothing
     /// at <paramref name="radius"/> (a radius of 0 or less reaches everywhere at full strength). A
     /// kinematic body, or one outside the radius, is not moved.
     /// </summary>
-    public void ApplyExplosion(float strength, Vector3 center, float radius, float upwardModifier = 0f)
+    public void AddExplosionForce(float strength, Vector3 center, float radius, float upwardsModifier = 0f)
     {
         if (IsKinematic || !IsActiveAndEnabled)
         {
@@ -74,7 +74,7 @@ public sealed class PhysicsBody : Component
         }
 
         var falloff = radius > 0f ? 1f - (distance / radius) : 1f;
-        var away = position - (center - (Vector3.UnitY * upwardModifier));
+        var away = position - (center - (Vector3.UnitY * upwardsModifier));
         var direction = away.LengthSquared() > 0f ? Vector3.Normalize(away) : Vector3.UnitY;
         PendingForce += direction * (strength * falloff);
     }
