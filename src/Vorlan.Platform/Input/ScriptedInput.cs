@@ -6,7 +6,9 @@ namespace Vorlan.Platform.Input;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly List<int> typed = [];
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly List<Key> keys = [];
+    private readonly bool[] heldKeys = new bool[KeyCount];
 
     private bool held;
     private bool wentDown;
@@ -52,6 +54,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Queues a key press for the next frame.</summary>
     public void Press(Key key) => keys.Add(key);
 
+    /// <summary>Holds a key down (a modifier such as Control) from the next frame until released.</summary>
+    public void Hold(Key key, bool isHeld) => heldKeys[(int)key] = isHeld;
+
     PointerState IInputSource.ReadPointer()
     {
         var state = new PointerState(wentDown, held, wentUp, Position);
@@ -70,6 +75,11 @@ public sealed class ScriptedInput : IInputSource
         foreach (var key in keys)
         {
             keyboard.AddPressed(key);
+        }
+
+        for (var key = 0; key < KeyCount; key++)
+        {
+            keyboard.SetHeld((Key)key, heldKeys[key]);
         }
 
         typed.Clear();

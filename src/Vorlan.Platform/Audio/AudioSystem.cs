@@ -1,0 +1,114 @@
+using Vorlan.Platform.Core;
+using Vorlan.Platform.Frames;
+
+namespace Vorlan.Platform.Audio;
+
+/// <summary>
+/// The sounding voices of one app. At the end of every frame it moves them on by the frame's real
+/// time (ending clips that ran out, wrapping looping ones) and hands them to the sound device, if
+/// one is attached; without one (headless, or no device found) the same state is kept silently.
+/// </summary>
+public sealed class AudioSystem : IDisposable
+{
+    private readonly App app;
+    private readonly List<Voice> voices = [];
+    private readonly Stack<Voice> spare = new();
+    private long nextId;
+
+    private AudioSystem(App app)
+    {
+        this.app = app;
+        app.Loop.Hook(FramePhase.FrameEnd, Advance);
+    }
+
+    /// <summary>The output the voices play on; null plays nothing.</summary>
+    public ISoundDevice? Device { get; set; }
+
+    public IReadOnlyList<Voice> Voices => voices;
+
+    public static AudioSystem Of(App app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        return app.GetSystem(static a => new AudioSystem(a));
+    }
+
+    public void Dispose()
+    {
+        voices.Clear();
+        Device?.Dispose();
+        Device = null;
+    }
+
+    internal Voice Start(SoundPlayer player, SoundClip clip, bool oneShot, float gain)
+    {
+        var voice = spare.Count > 0 ? spare.Pop() : new Voice();
+        voice.Begin(++nextId, player, clip, oneShot, gain);
+        voices.Add(voice);
+        return voice;
+    }
+
+    internal void Stop(Voice voice)
+    {
+        if (voices.Remove(voice))
+        {
+            spare.Push(voice);
+        }
+    }
+
+    /// <summary>Stops every voice of a player, or only its one-shots.</summary>
+    internal void StopAll(SoundPlayer player, bool oneShotsOnly)
+    {
+        for (var i = voices.Count - 1; i >= 0; i--)
+        {
+            var voice = voices[i];
+            if (voice.Player == player && (!oneShotsOnly || voice.IsOneShot))
+            {
+                voices.RemoveAt(i);
+                spare.Push(voice);
+            }
+        }
+    }
+
+    internal int CountVoices(SoundPlayer player)
+    {
+        var count = 0;
+        foreach (var voice in voices)
+        {
+            count += voice.Player == player ? 1 : 0;
+        }
+
+        return count;
+    }
+
+    private void Advance()
+    {
+        var seconds = app.Clock.UnscaledDeltaTime;
+        for (var i = voices.Count - 1; i >= 0; i--)
+        {
+            var voice = voices[i];
+            if (voice.IsPaused)
+            {
+                continue;
+            }
+
+            var length = voice.Clip.Length;
+            voice.Position += seconds;
+            if (voice.Position < length)
+            {
+                continue;
+            }
+
+            if (voice.Loops && length > 0f)
+            {
+                voice.Position %= length;
+                continue;
+            }
+
+            voices.RemoveAt(i);
+            voice.Player.VoiceEnded(voice);
+            spare.Push(voice);
+        }
+
+        Device?.Sync(voices);
+    }
+}

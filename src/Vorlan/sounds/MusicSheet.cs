@@ -1,0 +1,46 @@
+using Vorlan.Platform.Audio;
+using Vorlan.Platform.Audio.Synthesis;
+
+namespace Vorlan;
+
+/// <summary>
+/// Writes a music loop in beats and note numbers at a tempo: notes, chords, and the finishing
+/// touches (echo, level) shared by every loop of the game.
+/// </summary>
+internal sealed class MusicSheet
+{
+    private const float Peak = 0.7f;
+    private readonly float secondsPerBeat;
+
+    public MusicSheet(float tempo, int bars)
+    {
+        secondsPerBeat = 60f / tempo;
+        Beats = bars * 4;
+        Buffer = new SynthBuffer(SoundBank.SampleRate, Beats * secondsPerBeat, loops: true);
+    }
+
+    public int Beats { get; }
+
+    public SynthBuffer Buffer { get; }
+
+    public float Seconds(float beats) => beats * secondsPerBeat;
+
+    public void Note(Instrument instrument, float beat, float beats, float note, float velocity = 1f) =>
+        Buffer.AddNote(instrument, Seconds(beat), Seconds(beats), Pitch.Frequency(note), velocity);
+
+    public void Chord(Instrument instrument, float beat, float beats, int[] notes, float velocity = 1f)
+    {
+        foreach (var note in notes)
+        {
+            Note(instrument, beat, beats, note, velocity);
+        }
+    }
+
+    /// <summary>Echo on a beat fraction, then the loop's level.</summary>
+    public SoundClip Finish(string name, float echoBeats, float feedback, float wet)
+    {
+        Buffer.AddEcho(Seconds(echoBeats), feedback, wet);
+        Buffer.Normalize(Peak);
+        return Buffer.ToClip(name);
+    }
+}
