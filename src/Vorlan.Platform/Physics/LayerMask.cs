@@ -9,8 +9,6 @@ public readonly record struct LayerMask(uint Bits)
     /// <summary>Every layer.</summary>
     public static LayerMask All => new(uint.MaxValue);
 
-    public static LayerMask None => new(0u);
-
     /// <summary>The mask of the given layers.</summary>
     public static LayerMask Of(params ReadOnlySpan<int> layers)
     {

@@ -33,9 +33,6 @@ public sealed class PhysicsWorld : IDisposable
         set => simulation.Gravity = value;
     }
 
-    /// <summary>Physics steps run so far.</summary>
-    public long Steps { get; private set; }
-
     /// <summary>The physics of the app, made (and hooked into its frame loop) on first use.</summary>
     public static PhysicsWorld Of(App app)
     {
@@ -139,7 +136,7 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private void Step(float seconds)
+    internal void Step(float seconds)
     {
         if (disposed)
         {
@@ -147,7 +144,6 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         simulation.Step(seconds, colliders, bodies);
-        Steps++;
     }
 
     private void CollectSphere(Vector3 center, float radius, LayerMask mask)

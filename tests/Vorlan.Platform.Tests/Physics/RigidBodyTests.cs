@@ -79,6 +79,24 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_wall_placed_elsewhere_takes_its_kinematic_bricks_along_and_is_blown_apart_there()
+    {
+        using var driver = BrickWall.Boot();
+        var wall = BrickWall.Find(driver);
+        driver.RunFrames(5);
+        driver.Within(() => wall.Owner.Position = new Vector3(0f, 0f, 30f));
+        driver.RunFrames(5);
+
+        driver.Within(wall.Explode);
+        driver.RunFrames(10);
+
+        foreach (var brick in wall.bricks)
+        {
+            Assert.InRange(brick.Owner.Position.Z, 28f, 32f);
+        }
+    }
+
+    [Fact]
     public void The_same_explosion_in_two_runs_leaves_every_brick_at_the_same_place()
     {
         Assert.Equal(Run(), Run());
@@ -116,6 +134,45 @@ public class RigidBodyTests
         }
 
         Assert.True(pushed.Position.X > 1.4f, $"pushed box at {pushed.Position}");
+    }
+
+    [Fact]
+    public void A_simulated_body_put_somewhere_by_game_code_goes_on_from_there()
+    {
+        using var driver = BrickWall.Boot();
+        var body = driver.Within(() =>
+        {
+            var box = new SceneObject("box") { Position = new Vector3(0f, 3f, 30f) };
+            box.AddComponent<BoxCollider>();
+            return box.AddComponent<RigidBody>();
+        });
+        driver.RunFrames(5);
+
+        for (var i = 0; i < 3; i++)
+        {
+            driver.Within(() => body.Owner.Position = new Vector3(5f, 3f, 30f));
+            driver.RunFrame();
+        }
+
+        var position = body.Owner.Position;
+        Assert.InRange(position.X, 4.99f, 5.01f);
+        Assert.InRange(position.Y, 2.9f, 3f);
+    }
+
+    [Fact]
+    public void Without_gravity_a_simulated_body_floats_where_it_was_let_go()
+    {
+        using var driver = BrickWall.Boot();
+        var body = driver.Within(() =>
+        {
+            PhysicsWorld.Of(driver.App).Gravity = Vector3.Zero;
+            var box = new SceneObject("box") { Position = new Vector3(0f, 3f, 30f) };
+            box.AddComponent<BoxCollider>();
+            return box.AddComponent<RigidBody>();
+        });
+        driver.RunSeconds(1f);
+
+        Assert.Equal(new Vector3(0f, 3f, 30f), body.Owner.Position);
     }
 
     [Theory]
