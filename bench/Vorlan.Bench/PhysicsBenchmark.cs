@@ -21,7 +21,7 @@ public class PhysicsBenchmark
     private TestDriver driver = null!;
     private PhysicsWorld physics = null!;
     private TrackStretch track = null!;
-    private LayerMask bricks;
+    private LayerSet bricks;
     private int steps;
     private float sway;
 
@@ -31,7 +31,7 @@ public class PhysicsBenchmark
         driver = TestDriver.Boot(_ => { }, options: new AppOptions { LogToStandardError = false, Seed = 1 });
         track = driver.Within(() => new TrackStretch());
         physics = PhysicsWorld.Of(driver.App);
-        bricks = LayerMask.Of(TrackStretch.BrickLayer);
+        bricks = LayerSet.Of(TrackStretch.BrickLayer);
         driver.RunFrames(10);
     }
 
@@ -39,14 +39,14 @@ public class PhysicsBenchmark
     public void Cleanup() => driver.Dispose();
 
     [Benchmark]
-    public int OverlapSphere() => physics.OverlapSphere(BallAtWall, 0.65f, bricks).Length;
+    public int FindInSphere() => physics.FindInSphere(BallAtWall, 0.65f, bricks).Length;
 
     [Benchmark]
     public int MoveBallThenOverlapSphere()
     {
         sway = -sway + 0.01f;
         track.Player.Position = BallAtWall + new Vector3(sway, 0f, 0f);
-        return physics.OverlapSphere(track.Player.Position, 0.65f, bricks).Length;
+        return physics.FindInSphere(track.Player.Position, 0.65f, bricks).Length;
     }
 
     [Benchmark]

@@ -24,12 +24,12 @@ internal sealed class TrackStretch
         }
 
         Player = new SceneObject("player") { Position = new Vector3(0f, 0.65f, 108.9f), Layer = PlayerLayer };
-        Player.AddComponent<SphereCollider>().Radius = 0.65f;
+        Player.AddComponent<SphereVolume>().Radius = 0.65f;
 
         for (var i = 0; i < 20; i++)
         {
             var ball = new SceneObject("ball") { Position = new Vector3(-4f + (i % 5 * 2f), 0.5f, 10f + (i * 4f)) };
-            ball.AddComponent<SphereCollider>().Radius = 0.4f;
+            ball.AddComponent<SphereVolume>().Radius = 0.4f;
         }
 
         for (var i = 0; i < 6; i++)
@@ -38,10 +38,10 @@ internal sealed class TrackStretch
             obstacle.LocalEulerAngles = new Vector3(0f, 30f * i, 0f);
         }
 
-        Box("gate", new Vector3(0f, 0.1f, 40f), new Vector3(10f, 0.2f, 0.5f), 0).GetComponent<BoxCollider>()!.IsTrigger = true;
-        Box("gate", new Vector3(0f, 0.1f, 80f), new Vector3(10f, 0.2f, 0.5f), 0).GetComponent<BoxCollider>()!.IsTrigger = true;
-        Box("first wall marker", new Vector3(0f, 1f, 100f), new Vector3(10f, 2f, 0.5f), MarkerLayer).GetComponent<BoxCollider>()!.IsTrigger = true;
-        Box("finish line", new Vector3(0f, 1f, 170f), new Vector3(10f, 2f, 0.5f), MarkerLayer).GetComponent<BoxCollider>()!.IsTrigger = true;
+        Box("gate", new Vector3(0f, 0.1f, 40f), new Vector3(10f, 0.2f, 0.5f), 0).GetComponent<BoxVolume>()!.IsTrigger = true;
+        Box("gate", new Vector3(0f, 0.1f, 80f), new Vector3(10f, 0.2f, 0.5f), 0).GetComponent<BoxVolume>()!.IsTrigger = true;
+        Box("first wall marker", new Vector3(0f, 1f, 100f), new Vector3(10f, 2f, 0.5f), MarkerLayer).GetComponent<BoxVolume>()!.IsTrigger = true;
+        Box("finish line", new Vector3(0f, 1f, 170f), new Vector3(10f, 2f, 0.5f), MarkerLayer).GetComponent<BoxVolume>()!.IsTrigger = true;
 
         var wall = new SceneObject("wall") { Position = new Vector3(0f, 0f, 110f) };
         for (var row = 0; row < 4; row++)
@@ -49,8 +49,8 @@ internal sealed class TrackStretch
             for (var column = 0; column < 5; column++)
             {
                 var brick = new SceneObject("brick", wall) { LocalPosition = new Vector3(-4f + (2f * column), 0.5f + row, 0f), Layer = BrickLayer };
-                brick.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 1f);
-                var body = brick.AddComponent<RigidBody>();
+                brick.AddComponent<BoxVolume>().Size = new Vector3(2f, 1f, 1f);
+                var body = brick.AddComponent<PhysicsBody>();
                 body.IsKinematic = true;
                 body.Mass = 10f;
                 Bricks.Add(body);
@@ -60,7 +60,7 @@ internal sealed class TrackStretch
 
     public SceneObject Player { get; }
 
-    public List<RigidBody> Bricks { get; } = [];
+    public List<PhysicsBody> Bricks { get; } = [];
 
     /// <summary>Puts the bricks back up as a standing kinematic wall.</summary>
     public void Rebuild()
@@ -81,14 +81,14 @@ internal sealed class TrackStretch
         foreach (var brick in Bricks)
         {
             brick.IsKinematic = false;
-            brick.AddExplosionForce(3000f, center, 10f, 3f);
+            brick.ApplyExplosion(3000f, center, 10f, 3f);
         }
     }
 
     private static SceneObject Box(string name, Vector3 position, Vector3 size, int layer)
     {
         var box = new SceneObject(name) { Position = position, Layer = layer };
-        box.AddComponent<BoxCollider>().Size = size;
+        box.AddComponent<BoxVolume>().Size = size;
         return box;
     }
 }

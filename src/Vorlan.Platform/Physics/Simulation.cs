@@ -36,7 +36,7 @@ internal sealed partial class Simulation : IDisposable
         set => world.Gravity = value.ToEngine();
     }
 
-    public void Step(float seconds, List<Collider> colliders, List<RigidBody> bodies)
+    public void Step(float seconds, List<CollisionVolume> colliders, List<PhysicsBody> bodies)
     {
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -63,7 +63,7 @@ internal sealed partial class Simulation : IDisposable
     }
 
     /// <summary>Removes the body's engine body; the colliders it carried fall back to their own at the next step.</summary>
-    public void Remove(RigidBody body, List<Collider> colliders)
+    public void Remove(PhysicsBody body, List<CollisionVolume> colliders)
     {
         if (body.Engine is null)
         {
@@ -92,7 +92,7 @@ internal sealed partial class Simulation : IDisposable
         engine.Orientation = owner.Rotation.ToEngine();
     }
 
-    private void PrepareBody(RigidBody body, float seconds)
+    private void PrepareBody(PhysicsBody body, float seconds)
     {
         var owner = body.Owner;
         var engine = body.Engine;
@@ -159,7 +159,7 @@ internal sealed partial class Simulation : IDisposable
         engine.AngularVelocity = EngineMath.AngularVelocity(rotation, targetRotation, seconds).ToEngine();
     }
 
-    private static void ApplyMassAndForce(RigidBody body, float seconds)
+    private static void ApplyMassAndForce(PhysicsBody body, float seconds)
     {
         var engine = body.Engine!;
         if (body.MassChanged)
@@ -184,7 +184,7 @@ internal sealed partial class Simulation : IDisposable
         body.PendingForce = Vector3.Zero;
     }
 
-    private static void WriteBack(RigidBody body)
+    private static void WriteBack(PhysicsBody body)
     {
         var engine = body.Engine!;
         if (engine.MotionType != MotionType.Dynamic || !engine.IsActive)

@@ -41,10 +41,10 @@ public sealed partial class PlayerController
         share?.StartTask(share.CRTakeScreenshot());
     }
 
-    private void ObstacleHit(Collider obstacle)
+    private void ObstacleHit(CollisionVolume obstacle)
     {
         isCollidedObstacle = true;
-        EffectManager.Instance?.PlayScaleDownEffect(BallColor, obstacle.ClosestPoint(BallCentre));
+        EffectManager.Instance?.PlayScaleDownEffect(BallColor, obstacle.NearestPoint(BallCentre));
         StartTask(CRCollidingObstacle());
     }
 

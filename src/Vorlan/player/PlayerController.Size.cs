@@ -45,7 +45,7 @@ public sealed partial class PlayerController
     }
 
     /// <summary>The first touch of any brick of a wall other than the last one smashed blows it apart and costs a step.</summary>
-    private void BrickHit(Collider brick)
+    private void BrickHit(CollisionVolume brick)
     {
         var wall = brick.Owner.Root;
         if (wall == currentDetectedWall)
@@ -56,7 +56,7 @@ public sealed partial class PlayerController
         PlayEffectSound(ServicesManager.Instance?.soundManager?.playerSmashedWall);
         currentDetectedWall = wall;
         wall.GetComponent<WallController>()?.HandleExplosion(brick.Owner);
-        EffectManager.Instance?.PlayScaleDownEffect(BallColor, brick.ClosestPoint(BallCentre));
+        EffectManager.Instance?.PlayScaleDownEffect(BallColor, brick.NearestPoint(BallCentre));
         OnPlayerScaleDown(false);
     }
 

@@ -5,7 +5,7 @@ namespace Vorlan;
 /// <summary>The physics layers the pieces live on, as authored in pieces.json.</summary>
 public sealed record GameLayers(int Player, int Obstacle, int FirstWall, int Brick, int FinishLine, int Floor)
 {
-    public LayerMask PlayerMask => LayerMask.Of(Player);
+    public LayerSet PlayerMask => LayerSet.Of(Player);
 
     public static GameLayers Read(ContentNode node)
     {
@@ -28,6 +28,6 @@ public sealed record GameLayers(int Player, int Obstacle, int FirstWall, int Bri
     private static int Layer(ContentNode node)
     {
         var value = node.Int();
-        return value is >= 0 and < LayerMask.LayerCount ? value : throw node.Error($"a layer lies between 0 and {LayerMask.LayerCount - 1}, not {value}");
+        return value is >= 0 and < LayerSet.LayerCount ? value : throw node.Error($"a layer lies between 0 and {LayerSet.LayerCount - 1}, not {value}");
     }
 }

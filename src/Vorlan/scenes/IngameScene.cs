@@ -76,7 +76,7 @@ public static class IngameScene
         };
         var mesh = TrackTemplates.AddMesh(ball, Mesh.Sphere, TrackTemplates.Lit(pieces.PlayerColor, "Player"));
         mesh.CastsBlobShadow = true;
-        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        ball.AddComponent<SphereVolume>().Radius = 0.5f;
 
         var explosion = new SceneObject("Explosion", root) { LocalPosition = new Vector3(0f, 0.6f, 0f) };
         var exploded = explosion.AddComponent<ParticleEffect>();
@@ -103,10 +103,10 @@ public static class IngameScene
         player.meshRenderer = mesh;
         player.explodedEffect = exploded;
         player.debrisEffect = debris;
-        player.obstacleLayerMask = LayerMask.Of(pieces.Layers.Obstacle);
-        player.firstWallLayerMask = LayerMask.Of(pieces.Layers.FirstWall);
-        player.brickLayerMask = LayerMask.Of(pieces.Layers.Brick);
-        player.finishLineLayerMask = LayerMask.Of(pieces.Layers.FinishLine);
+        player.obstacleLayerMask = LayerSet.Of(pieces.Layers.Obstacle);
+        player.firstWallLayerMask = LayerSet.Of(pieces.Layers.FirstWall);
+        player.brickLayerMask = LayerSet.Of(pieces.Layers.Brick);
+        player.finishLineLayerMask = LayerSet.Of(pieces.Layers.FinishLine);
     }
 
     private static void AddCamera(PieceSettings pieces, Material background)

@@ -81,7 +81,7 @@ public sealed class TrackTemplates(PieceSettings pieces)
         var wall = root.AddComponent<WallController>();
         AddFloor(root, pieces.FloorSize.Z, floorMaterial);
         var brickMaterials = pieces.BrickColors.Select((c, i) => Lit(c, $"Brick {i}")).ToArray();
-        var bricks = new List<RigidBody>();
+        var bricks = new List<PhysicsBody>();
         var size = pieces.BrickSize;
         for (var row = 0; row < pieces.WallRows; row++)
         {
@@ -95,8 +95,8 @@ public sealed class TrackTemplates(PieceSettings pieces)
                     Layer = pieces.Layers.Brick,
                 };
                 AddMesh(brick, Mesh.Box, brickMaterials[(row + column) % brickMaterials.Length]);
-                brick.AddComponent<BoxCollider>();
-                var body = brick.AddComponent<RigidBody>();
+                brick.AddComponent<BoxVolume>();
+                var body = brick.AddComponent<PhysicsBody>();
                 body.IsKinematic = true;
                 body.Mass = pieces.BrickMass;
                 bricks.Add(body);
@@ -109,7 +109,7 @@ public sealed class TrackTemplates(PieceSettings pieces)
             LocalPosition = new Vector3(0f, 0.015f, pieces.WallMarkerOffsetZ),
             Layer = pieces.Layers.FirstWall,
         };
-        var markerCollider = marker.AddComponent<BoxCollider>();
+        var markerCollider = marker.AddComponent<BoxVolume>();
         markerCollider.Size = new Vector3(pieces.FloorSize.X, 4f, 0.6f);
         markerCollider.Center = new Vector3(0f, 2f, 0f);
         markerCollider.IsTrigger = true;
@@ -131,7 +131,7 @@ public sealed class TrackTemplates(PieceSettings pieces)
             LocalPosition = new Vector3(0f, 0.02f, 1f),
             Layer = pieces.Layers.FinishLine,
         };
-        var collider = line.AddComponent<BoxCollider>();
+        var collider = line.AddComponent<BoxVolume>();
         collider.Size = new Vector3(pieces.FloorSize.X, 4f, 1f);
         collider.Center = new Vector3(0f, 2f, 0f);
         collider.IsTrigger = true;
@@ -172,7 +172,7 @@ public sealed class TrackTemplates(PieceSettings pieces)
             Layer = pieces.Layers.Floor,
         };
         AddMesh(floor, Mesh.Box, top);
-        floor.AddComponent<BoxCollider>();
+        floor.AddComponent<BoxVolume>();
         var edgeThickness = 0.3f;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {

@@ -6,7 +6,7 @@ using Vorlan.Platform.Scene;
 
 namespace Vorlan.Platform.Tests.Physics;
 
-public class RigidBodyTests
+public class PhysicsBodyTests
 {
     [Fact]
     public void Kinematic_wall_stands_until_switched_then_flies_apart_upwards_and_comes_to_rest_on_the_floor()
@@ -32,7 +32,7 @@ public class RigidBodyTests
             }
         }
 
-        Assert.True(driver.RunUntil(() => Array.TrueForAll(wall.bricks, b => b.IsSleeping), 500), "the bricks are still moving after 10 s");
+        Assert.True(driver.RunUntil(() => Array.TrueForAll(wall.bricks, b => b.IsResting), 500), "the bricks are still moving after 10 s");
         // Landed: on the floor or on other bricks, none through the floor, none left hanging up high.
         for (var i = 0; i < wall.bricks.Length; i++)
         {
@@ -70,11 +70,11 @@ public class RigidBodyTests
         Assert.True(wall.Touched.Velocity.Y > 4f, $"velocity {wall.Touched.Velocity}");
         Assert.Equal(Vector3.Zero, untouched.Velocity);
 
-        static IEnumerator<Wait> Explode(RigidBody brick)
+        static IEnumerator<Wait> Explode(PhysicsBody brick)
         {
             var center = brick.Owner.Position - new Vector3(0f, 0.5f, 0f);
             yield return Wait.PhysicsStep;
-            brick.AddExplosionForce(BrickWall.Strength, center, BrickWall.Radius, BrickWall.UpwardsModifier);
+            brick.ApplyExplosion(BrickWall.Strength, center, BrickWall.Radius, BrickWall.UpwardsModifier);
         }
     }
 
@@ -118,11 +118,11 @@ public class RigidBodyTests
         var (pusher, pushed) = driver.Within(() =>
         {
             var mover = new SceneObject("pusher") { Position = new Vector3(-3f, 0.5f, 20f) };
-            mover.AddComponent<BoxCollider>();
-            mover.AddComponent<RigidBody>().IsKinematic = true;
+            mover.AddComponent<BoxVolume>();
+            mover.AddComponent<PhysicsBody>().IsKinematic = true;
             var box = new SceneObject("pushed") { Position = new Vector3(0f, 0.5f, 20f) };
-            box.AddComponent<BoxCollider>();
-            box.AddComponent<RigidBody>();
+            box.AddComponent<BoxVolume>();
+            box.AddComponent<PhysicsBody>();
             return (mover, box);
         });
 
@@ -143,8 +143,8 @@ public class RigidBodyTests
         var body = driver.Within(() =>
         {
             var box = new SceneObject("box") { Position = new Vector3(0f, 3f, 30f) };
-            box.AddComponent<BoxCollider>();
-            return box.AddComponent<RigidBody>();
+            box.AddComponent<BoxVolume>();
+            return box.AddComponent<PhysicsBody>();
         });
         driver.RunFrames(5);
 
@@ -167,8 +167,8 @@ public class RigidBodyTests
         {
             PhysicsWorld.Of(driver.App).Gravity = Vector3.Zero;
             var box = new SceneObject("box") { Position = new Vector3(0f, 3f, 30f) };
-            box.AddComponent<BoxCollider>();
-            return box.AddComponent<RigidBody>();
+            box.AddComponent<BoxVolume>();
+            return box.AddComponent<PhysicsBody>();
         });
         driver.RunSeconds(1f);
 
@@ -185,8 +185,8 @@ public class RigidBodyTests
         var body = driver.Within(() =>
         {
             var box = new SceneObject("box") { Position = new Vector3(0f, 0.5f, 30f) };
-            box.AddComponent<BoxCollider>();
-            return box.AddComponent<RigidBody>();
+            box.AddComponent<BoxVolume>();
+            return box.AddComponent<PhysicsBody>();
         });
         driver.RunSeconds(0.5f);
         Assert.InRange(body.Owner.Position.Y, 0.45f, 0.55f);
@@ -194,7 +194,7 @@ public class RigidBodyTests
         driver.Within(() =>
         {
             var floor = driver.Find("floor")!;
-            var collider = floor.GetComponent<BoxCollider>()!;
+            var collider = floor.GetComponent<BoxVolume>()!;
             switch (change)
             {
                 case "made a trigger":

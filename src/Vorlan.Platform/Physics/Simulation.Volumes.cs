@@ -10,7 +10,7 @@ namespace Vorlan.Platform.Physics;
 internal sealed partial class Simulation
 {
     /// <summary>Takes the collider's shape out of the simulation.</summary>
-    public static void Detach(Collider collider)
+    public static void Detach(CollisionVolume collider)
     {
         var binding = collider.Binding;
         if (binding.Shape is not null && binding.Host is not null)
@@ -28,7 +28,7 @@ internal sealed partial class Simulation
     }
 
     /// <summary>Frees the collider's own fixed body for good.</summary>
-    public void Forget(Collider collider)
+    public void Forget(CollisionVolume collider)
     {
         Detach(collider);
         var binding = collider.Binding;
@@ -39,15 +39,15 @@ internal sealed partial class Simulation
         }
     }
 
-    private void PrepareCollider(Collider collider)
+    private void PrepareCollider(CollisionVolume collider)
     {
         var binding = collider.Binding;
         var owner = collider.Owner;
-        RigidBody? hostBody = null;
+        PhysicsBody? hostBody = null;
         EngineBody? host = null;
         if (!collider.IsTrigger)
         {
-            var body = owner.GetComponentInParent<RigidBody>();
+            var body = owner.GetComponentInParent<PhysicsBody>();
             if (body is { IsActiveAndEnabled: true, Engine: not null })
             {
                 hostBody = body;
@@ -85,7 +85,7 @@ internal sealed partial class Simulation
         return body;
     }
 
-    private static void Attach(Collider collider, EngineBody host, RigidBody? hostBody, Vector3 scale)
+    private static void Attach(CollisionVolume collider, EngineBody host, PhysicsBody? hostBody, Vector3 scale)
     {
         var owner = collider.Owner;
         Vector3 offset;
@@ -120,14 +120,14 @@ internal sealed partial class Simulation
     }
 
     // The engine refuses empty shapes; a flattened collider keeps a sliver of thickness.
-    private static RigidBodyShape ShapeOf(Collider collider, Vector3 scale)
+    private static RigidBodyShape ShapeOf(CollisionVolume collider, Vector3 scale)
     {
         const float Sliver = 1e-4f;
         var absolute = Vector3.Abs(scale);
         return collider switch
         {
-            BoxCollider box => new BoxShape(Vector3.Max(Vector3.Abs(box.Size) * absolute, new Vector3(Sliver)).ToEngine()),
-            SphereCollider sphere => new SphereShape(MathF.Max(MathF.Abs(sphere.Radius) * MathF.Max(absolute.X, MathF.Max(absolute.Y, absolute.Z)), Sliver)),
+            BoxVolume box => new BoxShape(Vector3.Max(Vector3.Abs(box.Size) * absolute, new Vector3(Sliver)).ToEngine()),
+            SphereVolume sphere => new SphereShape(MathF.Max(MathF.Abs(sphere.Radius) * MathF.Max(absolute.X, MathF.Max(absolute.Y, absolute.Z)), Sliver)),
             _ => throw new NotSupportedException($"{collider.GetType().Name} has no simulation shape"),
         };
     }
