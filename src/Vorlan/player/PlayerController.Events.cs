@@ -16,6 +16,7 @@ public sealed partial class PlayerController
     public void SwitchColor(Vector4 newColor)
     {
         PlayEffectSound(ServicesManager.Instance?.soundManager?.playerChangedColor);
+        RunReport.Of(App)?.Color(newColor);
         StartTask(CRSwitchingColor(newColor));
     }
 
@@ -64,7 +65,7 @@ public sealed partial class PlayerController
 
     private IEnumerator<Wait> CRCollidingObstacle()
     {
-        OnPlayerScaleDown(true);
+        Shrink(true, "obstacle");
         yield return Wait.ForSeconds(ObstacleCooldown);
         isCollidedObstacle = false;
     }
@@ -75,7 +76,7 @@ public sealed partial class PlayerController
         explodedEffect?.Owner.SetActive(false);
         for (var i = 0; i < 3; i++)
         {
-            ChangeSize(SizeStep);
+            ChangeSize(SizeStep, "revive");
         }
 
         yield return Wait.ForSeconds(ControlDelayAfterRevive);

@@ -110,7 +110,7 @@ public sealed partial class PlayerController : Component
         localEulerAngles = meshRenderer!.Owner.LocalEulerAngles;
         for (var i = 0; i < 3; i++)
         {
-            ChangeSize(SizeStep);
+            ChangeSize(SizeStep, "start");
         }
     }
 
