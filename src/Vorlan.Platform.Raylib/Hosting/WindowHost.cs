@@ -2,7 +2,9 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Vorlan.Platform.Core;
 using Vorlan.Platform.Frames;
+using Vorlan.Platform.Raylib.Audio;
 using Vorlan.Platform.Raylib.Input;
+using Vorlan.Platform.Raylib.Interface;
 
 namespace Vorlan.Platform.Raylib.Hosting;
 
@@ -40,6 +42,8 @@ public sealed class WindowHost
         SetExitKey(KeyboardKey.Null);
         app.AttachInput(new RaylibInput());
         app.Loop.Hook(FramePhase.Draw, StartDrawing);
+        var interfaceDrawing = RaylibInterface.Attach(app);
+        var sound = RaylibSoundDevice.Attach(app);
         app.Log.Info($"Window open at {GetScreenWidth()}x{GetScreenHeight()}");
         try
         {
@@ -56,6 +60,8 @@ public sealed class WindowHost
         }
         finally
         {
+            sound.Dispose();
+            interfaceDrawing.Dispose();
             CloseWindow();
             app.Log.Info("Window closed");
         }
