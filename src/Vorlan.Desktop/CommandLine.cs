@@ -13,6 +13,7 @@ internal static class CommandLine
           --seed N          seed the random sources; the same seed replays the same run
           --data-dir DIR    keep stored settings, the log and cache files under DIR
           --scene NAME      start in another scene (development)
+          --screenshot FILE with --frames N, save the last frame as a PNG picture to FILE
           --help            show this text
         """;
 
@@ -32,6 +33,7 @@ internal static class CommandLine
                     "--seed" => options with { Seed = (int)Number(arg, Value(), int.MinValue, int.MaxValue) },
                     "--data-dir" => options with { DataDirectory = Value() },
                     "--scene" => options with { Scene = Value() },
+                    "--screenshot" => options with { Screenshot = Value() },
                     "--help" or "-h" => options with { ShowHelp = true },
                     _ => throw new FormatException($"unknown argument '{arg}'"),
                 };
@@ -40,6 +42,11 @@ internal static class CommandLine
             {
                 return (null, e.Message);
             }
+        }
+
+        if (options.Screenshot is not null && options.Frames is null)
+        {
+            return (null, "--screenshot needs --frames N: it saves the last of the N frames");
         }
 
         return (options, null);

@@ -13,5 +13,8 @@ internal sealed record LaunchOptions
 
     public string Scene { get; init; } = GameSetup.FirstScene;
 
+    /// <summary>Where to save the picture of the last frame, if asked.</summary>
+    public string? Screenshot { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -1,8 +1,10 @@
 using Vorlan;
 using Vorlan.Desktop;
 using Vorlan.Platform.Core;
+using Vorlan.Platform.Frames;
 using Vorlan.Platform.Hosting;
 using Vorlan.Platform.Raylib.Hosting;
+using Vorlan.Platform.Rendering;
 
 var (options, error) = CommandLine.Parse(args);
 if (options is null)
@@ -19,10 +21,25 @@ if (options.ShowHelp)
 }
 
 using var app = new App(new AppOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
+
+// Made before the game installs its systems, so the window's scene pass is the first thing drawn.
+using var window = options.Headless ? null : new WindowHost(app);
 GameSetup.Install(app);
+if (options.Screenshot is { } screenshot && options.Frames is { } lastFrame)
+{
+    var capture = ScreenCapture.Of(app);
+    app.Loop.Hook(FramePhase.AfterInput, () =>
+    {
+        if (app.Clock.FrameCount == lastFrame)
+        {
+            capture.CaptureToFile(screenshot);
+        }
+    });
+}
+
 app.Scenes.Load(options.Scene);
 
-if (options.Headless)
+if (window is null)
 {
     var host = new HeadlessHost(app);
     for (var frame = 0L; options.Frames is null || frame < options.Frames; frame++)
@@ -35,7 +52,7 @@ if (options.Headless)
 
 try
 {
-    new WindowHost(app).Run(options.Frames);
+    window.Run(options.Frames);
 }
 catch (InvalidOperationException e)
 {

@@ -1,18 +1,22 @@
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 using Vorlan.Platform.Core;
 using Vorlan.Platform.Frames;
 using Vorlan.Platform.Raylib.Audio;
 using Vorlan.Platform.Raylib.Input;
 using Vorlan.Platform.Raylib.Interface;
+using Vorlan.Platform.Raylib.Rendering;
+using Vorlan.Platform.Rendering;
+using static Raylib_cs.Raylib;
 
 namespace Vorlan.Platform.Raylib.Hosting;
 
 /// <summary>
 /// Runs an app in a resizable raylib window in real time, at the app's target frame rate. Closing
 /// the window ends the run; losing focus or minimising pauses the app, coming back resumes it.
+/// Its first Draw hook (added when the host is made) begins the frame and draws the 3D scene;
+/// Draw hooks added after it draw over the scene; the frame is shown after the frame's end.
 /// </summary>
-public sealed class WindowHost
+public sealed class WindowHost : IDisposable
 {
     /// <summary>The window title.</summary>
     public const string Title = "Vorlan";
@@ -20,12 +24,17 @@ public sealed class WindowHost
     private const int DefaultFrameRate = 60;
     private readonly App app;
     private int appliedFrameRate = int.MinValue;
+    private SceneRenderer? renderer;
 
     public WindowHost(App app)
     {
         ArgumentNullException.ThrowIfNull(app);
         this.app = app;
+        app.Loop.Hook(FramePhase.Draw, DrawScene);
     }
+
+    /// <summary>Runs frames as fast as the machine allows, whatever frame rate the app asks for (for measuring).</summary>
+    public bool Unthrottled { get; init; }
 
     /// <summary>Opens the window, runs frames until it is closed or <paramref name="frameLimit"/> frames ran, and closes it.</summary>
     public void Run(long? frameLimit)
@@ -41,12 +50,14 @@ public sealed class WindowHost
         // Escape belongs to the game's screens; only closing the window ends the app.
         SetExitKey(KeyboardKey.Null);
         app.AttachInput(new RaylibInput());
-        app.Loop.Hook(FramePhase.Draw, StartDrawing);
+        var capture = ScreenCapture.Of(app);
         var interfaceDrawing = RaylibInterface.Attach(app);
         var sound = RaylibSoundDevice.Attach(app);
         app.Log.Info($"Window open at {GetScreenWidth()}x{GetScreenHeight()}");
         try
         {
+            renderer = new SceneRenderer(app);
+            capture.Attach(new RaylibScreenGrabber());
             var frames = 0L;
             while (!WindowShouldClose() && (frameLimit is null || frames < frameLimit))
             {
@@ -60,22 +71,38 @@ public sealed class WindowHost
         }
         finally
         {
+            capture.Attach(null);
             sound.Dispose();
             interfaceDrawing.Dispose();
+            renderer?.Dispose();
+            renderer = null;
             CloseWindow();
             app.Log.Info("Window closed");
         }
     }
 
-    private static void StartDrawing()
+    /// <summary>Releases what the window's drawing holds if a run ended without closing it (Run normally does this itself).</summary>
+    public void Dispose()
+    {
+        renderer?.Dispose();
+        renderer = null;
+    }
+
+    private void DrawScene()
     {
         BeginDrawing();
-        ClearBackground(Color.Black);
+        if (renderer is null)
+        {
+            ClearBackground(Color.Black);
+            return;
+        }
+
+        renderer.Draw();
     }
 
     private void ApplyFrameRate()
     {
-        var wanted = app.Clock.TargetFrameRate > 0 ? app.Clock.TargetFrameRate : DefaultFrameRate;
+        var wanted = Unthrottled ? 0 : app.Clock.TargetFrameRate > 0 ? app.Clock.TargetFrameRate : DefaultFrameRate;
         if (wanted != appliedFrameRate)
         {
             SetTargetFPS(wanted);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlan.Platform.Core;
 using Vorlan.Platform.Logging;
+using Vorlan.Platform.Rendering;
 using Vorlan.Platform.Scene;
 using Vorlan.Platform.Settings;
 
@@ -93,6 +94,20 @@ public sealed class TestDriver : IDisposable
     public void PointerMove(Vector2 screen) => Host.Input.Position = screen;
 
     public void PointerUp() => Host.Input.Held = false;
+
+    /// <summary>Puts the pointer down where the world point appears through the main camera.</summary>
+    public void PointerDownAtWorld(Vector3 world) => PointerDown(WorldToScreen(world));
+
+    /// <summary>Moves the pointer to where the world point appears through the main camera.</summary>
+    public void PointerMoveToWorld(Vector3 world) => PointerMove(WorldToScreen(world));
+
+    /// <summary>The window position of a world point seen through the main camera.</summary>
+    public Vector2 WorldToScreen(Vector3 world) => Within(() =>
+    {
+        var camera = SceneCamera.Main ?? throw new InvalidOperationException("There is no live camera to see the world through");
+        var screen = camera.WorldToScreen(world);
+        return new Vector2(screen.X, screen.Y);
+    });
 
     /// <summary>Presses and releases at a window position over two frames.</summary>
     public void Tap(Vector2 screen)

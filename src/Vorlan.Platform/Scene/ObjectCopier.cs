@@ -66,6 +66,7 @@ internal sealed class ObjectCopier
         copy.LocalPosition = source.LocalPosition;
         copy.LocalRotation = source.LocalRotation;
         copy.LocalScale = source.LocalScale;
+        copy.Layer = source.Layer;
         foreach (var component in source.Components)
         {
             if (component.IsDestroyed)

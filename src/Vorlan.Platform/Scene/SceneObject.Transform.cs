@@ -12,6 +12,9 @@ public sealed partial class SceneObject
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
 
+    /// <summary>Counts the changes of the world pose (this object's or a parent's), so caches can tell a stale pose cheaply.</summary>
+    internal int WorldVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -127,6 +130,7 @@ public sealed partial class SceneObject
         }
 
         worldDirty = true;
+        WorldVersion++;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].MarkWorldDirty();

@@ -13,6 +13,7 @@ public sealed partial class SceneObject
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
     private SceneObject? parent;
+    private int layer;
 
     /// <summary>Creates a live object among the current app's scene roots, or under a parent (live or template).</summary>
     public SceneObject(string name, SceneObject? parent = null)
@@ -48,6 +49,18 @@ public sealed partial class SceneObject
     }
 
     public string Name { get; set; }
+
+    /// <summary>The physics layer (0 to 31) of this object's colliders, matched against query layer masks.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            layer = value;
+        }
+    }
 
     /// <summary>The app this object lives in; template objects belong to none.</summary>
     public App App => Stage?.App ?? throw new InvalidOperationException($"Template object '{Name}' belongs to no app until it is copied");

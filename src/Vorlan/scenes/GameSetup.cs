@@ -11,5 +11,6 @@ public static class GameSetup
     public static void Install(App app)
     {
         ArgumentNullException.ThrowIfNull(app);
+        SandboxScene.Register(app);
     }
 }

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Raylib_cs;
+using Vorlan.Platform.Core;
+using Vorlan.Platform.Rendering;
+using static Raylib_cs.Raylib;
+using Material = Vorlan.Platform.Rendering.Material;
+
+namespace Vorlan.Platform.Raylib.Rendering;
+
+/// <summary>
+/// Draws one app's render scene into the window: the camera's background (gradient or plain),
+/// then the 3D pass: opaque meshes, sprites, round shadows and particles, then see-through
+/// meshes from far to near. It leaves raylib in its 2D state, so later drawing lands on top.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly App app;
+    private readonly RenderScene scene;
+    private readonly LitShader lit;
+    private readonly GpuMeshes meshes = new();
+    private readonly FlatDrawing flat;
+    private readonly SoftDotTexture dot = new();
+    private (float Depth, MeshVisual Visual)[] seeThrough = new (float, MeshVisual)[16];
+
+    public SceneRenderer(App app)
+    {
+        this.app = app;
+        scene = RenderScene.Of(app);
+        lit = new LitShader(app.Log);
+        flat = new FlatDrawing(dot.IsValid ? dot.Texture.Id : 0u);
+        if (!dot.IsValid)
+        {
+            app.Log.Error("The particle texture could not be made; particles and shadows are drawn square");
+        }
+    }
+
+    public void Draw()
+    {
+        var width = GetScreenWidth();
+        var height = GetScreenHeight();
+        var camera = scene.MainCamera;
+        DrawBackground(camera, width, height);
+        if (camera is null)
+        {
+            return;
+        }
+
+        var view = new CameraView(camera, height == 0 ? 1f : (float)width / height);
+        Begin3D(view);
+        var sun = scene.Sun;
+        lit.BeginFrame(sun?.Direction ?? SunLight.DefaultDirection, sun?.Color ?? SunLight.DefaultColor, sun?.Ambient ?? SunLight.DefaultAmbient, view.Position);
+        var seeThroughCount = DrawOpaqueMeshes(view);
+        DrawFlatThings(view);
+        DrawSeeThroughMeshes(seeThroughCount);
+        End3D();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        dot.Dispose();
+        lit.Dispose();
+    }
+
+    private static void DrawBackground(SceneCamera? camera, int width, int height)
+    {
+        var background = camera?.Background;
+        if (background is { Kind: MaterialKind.Gradient })
+        {
+            DrawRectangleGradientV(0, 0, width, height, Colors.ToColor(background.GetColor(Material.TopColor)), Colors.ToColor(background.GetColor(Material.BottomColor)));
+        }
+        else
+        {
+            ClearBackground(Colors.ToColor(camera?.ClearColor ?? new Vector4(0f, 0f, 0f, 1f)));
+        }
+    }
+
+    private static void Begin3D(in CameraView view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(ViewMatrices.Projection(view));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(ViewMatrices.View(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private int DrawOpaqueMeshes(in CameraView view)
+    {
+        var count = 0;
+        var visuals = scene.Meshes;
+        for (var i = 0; i < visuals.Count; i++)
+        {
+            var visual = visuals[i];
+            var material = visual.Material;
+            if (material is null || material.Kind == MaterialKind.Gradient || material.Color.W <= 0f)
+            {
+                continue;
+            }
+
+            var bounds = visual.WorldBounds;
+            if (!view.MaySee(bounds))
+            {
+                continue;
+            }
+
+            if (material.IsTransparent)
+            {
+                if (count == seeThrough.Length)
+                {
+                    Array.Resize(ref seeThrough, count * 2);
+                }
+
+                seeThrough[count++] = (view.ToCamera(bounds.Center).Z, visual);
+                continue;
+            }
+
+            DrawMesh(visual, material);
+        }
+
+        return count;
+    }
+
+    private void DrawFlatThings(in CameraView view)
+    {
+        Rlgl.DisableBackfaceCulling();
+        FlatDrawing.Sprites(scene.Sprites, view, opaque: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        flat.BlobShadows(scene.Meshes, view);
+        FlatDrawing.Sprites(scene.Sprites, view, opaque: false);
+        flat.Particles(scene.Effects, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawSeeThroughMeshes(int count)
+    {
+        if (count == 0)
+        {
+            Rlgl.EnableDepthMask();
+            return;
+        }
+
+        seeThrough.AsSpan(0, count).Sort(default(FarthestFirst));
+        for (var i = 0; i < count; i++)
+        {
+            var visual = seeThrough[i].Visual;
+            DrawMesh(visual, visual.Material!);
+            seeThrough[i].Visual = null!;
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawMesh(MeshVisual visual, Material material)
+    {
+        lit.SetSurface(material.Color, material.Kind == MaterialKind.Lit ? 1f : 0f);
+        Raylib_cs.Raylib.DrawMesh(meshes.Get(visual.Mesh), lit.Material, ViewMatrices.Model(visual.Owner.LocalToWorld));
+    }
+
+    private readonly struct FarthestFirst : IComparer<(float Depth, MeshVisual Visual)>
+    {
+        public int Compare((float Depth, MeshVisual Visual) x, (float Depth, MeshVisual Visual) y) => y.Depth.CompareTo(x.Depth);
+    }
+}

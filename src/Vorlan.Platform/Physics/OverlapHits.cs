@@ -1,0 +1,63 @@
+namespace Vorlan.Platform.Physics;
+
+/// <summary>
+/// The colliders one query found, reused from query to query and put in the queries' order:
+/// nearest first, equal distances in the order the colliders were first enabled.
+/// </summary>
+internal sealed class OverlapHits
+{
+    private Hit[] hits = new Hit[16];
+    private Collider[] colliders = new Collider[16];
+
+    public int Count { get; private set; }
+
+    public void Clear() => Count = 0;
+
+    public void Add(Collider collider, float distance)
+    {
+        if (Count == hits.Length)
+        {
+            Array.Resize(ref hits, hits.Length * 2);
+        }
+
+        // Insertion keeps the order as hits arrive; a query rarely finds more than a handful.
+        var at = Count;
+        while (at > 0 && Before(collider, distance, hits[at - 1]))
+        {
+            hits[at] = hits[at - 1];
+            at--;
+        }
+
+        hits[at] = new Hit(collider, distance);
+        Count++;
+    }
+
+    /// <summary>Copies as many hits as fit into <paramref name="results"/>; returns how many were copied.</summary>
+    public int CopyTo(Span<Collider> results)
+    {
+        var count = Math.Min(Count, results.Length);
+        for (var i = 0; i < count; i++)
+        {
+            results[i] = hits[i].Collider;
+        }
+
+        return count;
+    }
+
+    /// <summary>All hits in a buffer of this object, valid until the next query.</summary>
+    public ReadOnlySpan<Collider> All()
+    {
+        if (colliders.Length < Count)
+        {
+            colliders = new Collider[Math.Max(Count, colliders.Length * 2)];
+        }
+
+        var count = CopyTo(colliders);
+        return colliders.AsSpan(0, count);
+    }
+
+    private static bool Before(Collider collider, float distance, in Hit other) =>
+        distance < other.Distance || (distance == other.Distance && collider.Order < other.Collider.Order);
+
+    private readonly record struct Hit(Collider Collider, float Distance);
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Vorlan.Platform.Core;
+
+namespace Vorlan.Platform.Physics;
+
+/// <summary>
+/// The physics of one app: the enabled colliders and rigid bodies, the overlap queries against them
+/// and the fixed steps of the simulation, run by the frame loop on the main thread. Queries look at
+/// the colliders where their objects stand at the moment of the query, so an object moved by game
+/// code is found at its new place before any step has run.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    /// <summary>The pull of gravity unless set otherwise, in units per second squared.</summary>
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    private readonly List<Collider> colliders = [];
+    private readonly List<RigidBody> bodies = [];
+    private readonly OverlapHits hits = new();
+    private readonly Simulation simulation = new();
+    private long nextOrder;
+    private bool disposed;
+
+    private PhysicsWorld(App app)
+    {
+        simulation.Gravity = DefaultGravity;
+        app.Loop.AddPhysicsStepper(Step);
+    }
+
+    public Vector3 Gravity
+    {
+        get => simulation.Gravity;
+        set => simulation.Gravity = value;
+    }
+
+    /// <summary>Physics steps run so far.</summary>
+    public long Steps { get; private set; }
+
+    /// <summary>The physics of the app, made (and hooked into its frame loop) on first use.</summary>
+    public static PhysicsWorld Of(App app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        return app.GetSystem(static a => new PhysicsWorld(a));
+    }
+
+    /// <summary>
+    /// The colliders on the mask's layers that a sphere touches or enters, triggers included, nearest
+    /// first (by the distance from the sphere's centre to each collider, 0 inside it) and, at equal
+    /// distances, in the order the colliders were first enabled. The span is valid until the next query.
+    /// </summary>
+    public ReadOnlySpan<Collider> OverlapSphere(Vector3 center, float radius, LayerMask mask)
+    {
+        CollectSphere(center, radius, mask);
+        return hits.All();
+    }
+
+    /// <summary>As <see cref="OverlapSphere(Vector3, float, LayerMask)"/>, into the caller's buffer; returns how many it holds (the nearest that fit).</summary>
+    public int OverlapSphere(Vector3 center, float radius, LayerMask mask, Span<Collider> results)
+    {
+        CollectSphere(center, radius, mask);
+        return hits.CopyTo(results);
+    }
+
+    /// <summary>
+    /// The colliders on the mask's layers that a box along the world axes touches or enters, in the
+    /// order of <see cref="OverlapSphere(Vector3, float, LayerMask)"/> measured from the box's centre.
+    /// The span is valid until the next query.
+    /// </summary>
+    public ReadOnlySpan<Collider> OverlapBox(Vector3 center, Vector3 halfExtents, LayerMask mask)
+    {
+        CollectBox(center, halfExtents, mask);
+        return hits.All();
+    }
+
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, LayerMask mask, Span<Collider> results)
+    {
+        CollectBox(center, halfExtents, mask);
+        return hits.CopyTo(results);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        simulation.Dispose();
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        if (collider.Order < 0)
+        {
+            collider.Order = nextOrder++;
+        }
+
+        collider.Slot = colliders.Count;
+        colliders.Add(collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        var slot = collider.Slot;
+        if (slot < 0)
+        {
+            return;
+        }
+
+        var last = colliders[^1];
+        colliders[slot] = last;
+        last.Slot = slot;
+        colliders.RemoveAt(colliders.Count - 1);
+        collider.Slot = -1;
+        if (!disposed)
+        {
+            Simulation.Detach(collider);
+        }
+    }
+
+    internal void ForgetCollider(Collider collider)
+    {
+        RemoveCollider(collider);
+        if (!disposed)
+        {
+            simulation.Forget(collider);
+        }
+    }
+
+    internal void AddBody(RigidBody body) => bodies.Add(body);
+
+    internal void RemoveBody(RigidBody body)
+    {
+        bodies.Remove(body);
+        if (!disposed)
+        {
+            simulation.Remove(body, colliders);
+        }
+    }
+
+    private void Step(float seconds)
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        simulation.Step(seconds, colliders, bodies);
+        Steps++;
+    }
+
+    private void CollectSphere(Vector3 center, float radius, LayerMask mask)
+    {
+        hits.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (mask.Includes(collider.Owner.Layer) && collider.Shape.OverlapsSphere(center, radius, out var distance))
+            {
+                hits.Add(collider, distance);
+            }
+        }
+    }
+
+    private void CollectBox(Vector3 center, Vector3 halfExtents, LayerMask mask)
+    {
+        hits.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (mask.Includes(collider.Owner.Layer) && collider.Shape.OverlapsBox(center, halfExtents, out var distance))
+            {
+                hits.Add(collider, distance);
+            }
+        }
+    }
+}

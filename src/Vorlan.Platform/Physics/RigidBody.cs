@@ -1,0 +1,89 @@
+using System.Numerics;
+using Vorlan.Platform.Scene;
+
+namespace Vorlan.Platform.Physics;
+
+/// <summary>
+/// Makes its object (with the colliders on it and below it) a body of the simulation. A kinematic
+/// body goes where its transform is put, pushing what it meets and unmoved by forces; a simulated
+/// one is moved by gravity, contacts and forces, and the physics step writes its pose back to the
+/// transform. Switching takes effect at the next physics step.
+/// </summary>
+public sealed class RigidBody : Component
+{
+    private float mass = 1f;
+
+    [NotCopied]
+    private PhysicsWorld? world;
+
+    /// <summary>Moved by its transform only (true) or by the simulation (false).</summary>
+    public bool IsKinematic { get; set; }
+
+    /// <summary>Mass in kilograms; it decides how far a force throws the body.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            mass = value;
+            MassChanged = true;
+        }
+    }
+
+    /// <summary>World velocity in units per second after the last physics step.</summary>
+    public Vector3 Velocity => Engine is null ? Vector3.Zero : Engine.Velocity.ToNumerics();
+
+    /// <summary>True while the simulation has put the body to rest.</summary>
+    public bool IsSleeping => Engine is not null && !Engine.IsActive;
+
+    /// <summary>What the simulation built for this body; null until its first step.</summary>
+    [field: NotCopied]
+    internal Jitter2.Dynamics.RigidBody? Engine { get; set; }
+
+    /// <summary>The force to act on the simulated body during the next physics step.</summary>
+    [field: NotCopied]
+    internal Vector3 PendingForce { get; set; }
+
+    /// <summary>The transform's world version the body last matched, so moves by game code are seen.</summary>
+    [field: NotCopied]
+    internal int SyncedWorldVersion { get; set; } = -1;
+
+    [field: NotCopied]
+    internal bool MassChanged { get; set; } = true;
+
+    /// <summary>
+    /// Adds the push of an explosion at <paramref name="center"/> as a force that acts during the next
+    /// physics step. The push points from the centre, lowered by <paramref name="upwardsModifier"/>,
+    /// to the body, and falls off linearly from <paramref name="strength"/> at the centre to nothing
+    /// at <paramref name="radius"/> (a radius of 0 or less reaches everywhere at full strength). A
+    /// kinematic body, or one outside the radius, is not moved.
+    /// </summary>
+    public void AddExplosionForce(float strength, Vector3 center, float radius, float upwardsModifier = 0f)
+    {
+        if (IsKinematic || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        var position = Owner.Position;
+        var distance = Vector3.Distance(position, center);
+        if (radius > 0f && distance > radius)
+        {
+            return;
+        }
+
+        var falloff = radius > 0f ? 1f - (distance / radius) : 1f;
+        var away = position - (center - (Vector3.UnitY * upwardsModifier));
+        var direction = away.LengthSquared() > 0f ? Vector3.Normalize(away) : Vector3.UnitY;
+        PendingForce += direction * (strength * falloff);
+    }
+
+    protected override void OnEnabled()
+    {
+        world = PhysicsWorld.Of(App);
+        world.AddBody(this);
+    }
+
+    protected override void OnDisabled() => world?.RemoveBody(this);
+}

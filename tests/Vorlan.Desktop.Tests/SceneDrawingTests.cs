@@ -1,0 +1,98 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Vorlan.Platform.Core;
+using Vorlan.Platform.Hosting;
+using Vorlan.Platform.Rendering;
+
+namespace Vorlan.Desktop.Tests;
+
+public partial class SceneDrawingTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    [Fact]
+    public void Sandbox_screenshot_is_an_rgb_picture_of_the_window_with_the_sky_and_a_lit_ball()
+    {
+        using var data = new TemporaryFolder();
+        var file = Path.Combine(data.Path, "shots", "sandbox.png");
+        var run = DesktopRun.InWindow(Timeout, "--scene", "Sandbox", "--frames", "20", "--screenshot", file, "--data-dir", data.Path);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+
+        var picture = PngPicture.Read(file);
+        var window = WindowOpen().Match(run.Errors);
+        Assert.True(window.Success, run.Errors);
+        Assert.Equal((int.Parse(window.Groups[1].Value), int.Parse(window.Groups[2].Value)), (picture.Width, picture.Height));
+        Assert.Equal(2, picture.ColorType);
+
+        AssertRow(picture, 0, Vorlan.SandboxScene.SkyTop);
+        AssertRow(picture, picture.Height - 1, Vorlan.SandboxScene.SkyBottom);
+
+        var (lit, dark) = BallSamples(new ScreenSize(picture.Width, picture.Height));
+        var litPixel = picture[(int)lit.X, (int)lit.Y];
+        var darkPixel = picture[(int)dark.X, (int)dark.Y];
+        Assert.True(litPixel.B > litPixel.R + 40 && darkPixel.B > darkPixel.R + 20, $"the ball should be blue: lit {litPixel}, dark {darkPixel}");
+        Assert.True(Brightness(litPixel) > Brightness(darkPixel) + 60, $"the lit side {litPixel} should be brighter than the dark side {darkPixel}");
+    }
+
+    [Fact]
+    public void Headless_screenshot_writes_no_file_and_says_why()
+    {
+        using var data = new TemporaryFolder();
+        var file = Path.Combine(data.Path, "shot.png");
+        var run = DesktopRun.Headless(Timeout, "--scene", "Sandbox", "--frames", "3", "--screenshot", file, "--data-dir", data.Path);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.False(File.Exists(file));
+        Assert.Contains("Screen capture needs a window", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_is_refused()
+    {
+        var run = DesktopRun.Headless(Timeout, "--screenshot", "shot.png");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--screenshot needs --frames", run.Errors, StringComparison.Ordinal);
+    }
+
+    private static void AssertRow(PngPicture picture, int y, Vector4 expected)
+    {
+        // Near the edge the gradient is within a pixel's step of its end colour; the ends of the row may hold nothing else.
+        const int tolerance = 4;
+        foreach (var x in new[] { 0, picture.Width / 2, picture.Width - 1 })
+        {
+            var (r, g, b) = picture[x, y];
+            var want = (R: (int)MathF.Round(expected.X * 255f), G: (int)MathF.Round(expected.Y * 255f), B: (int)MathF.Round(expected.Z * 255f));
+            Assert.True(
+                Math.Abs(r - want.R) <= tolerance && Math.Abs(g - want.G) <= tolerance && Math.Abs(b - want.B) <= tolerance,
+                $"pixel ({x}, {y}) is {(r, g, b)}, the gradient says {want}");
+        }
+    }
+
+    // Where the big ball's light and shade show, worked out headless from the same scene: a point
+    // on the side that faces the sun, and one on the side the camera sees turned away from it.
+    private static (Vector2 Lit, Vector2 Dark) BallSamples(ScreenSize screen)
+    {
+        using var driver = TestDriver.Boot(Vorlan.GameSetup.Install, Vorlan.SandboxScene.Name);
+        driver.App.Screen = screen;
+        return driver.Within(() =>
+        {
+            var ball = driver.Find(Vorlan.SandboxScene.BallName)!.GetComponent<MeshVisual>()!;
+            var camera = SceneCamera.Main!;
+            var light = RenderScene.Of(driver.App).Sun!.Direction;
+            var center = ball.WorldBounds.Center;
+            var radius = ball.WorldBounds.Extents.X;
+            var view = Vector3.Normalize(center - camera.Owner.Position);
+            var across = Vector3.Normalize(light - (Vector3.Dot(light, view) * view));
+            var litPoint = center + (Vector3.Normalize(-light - view) * radius * 0.7f);
+            var darkPoint = center + (Vector3.Normalize((across * 0.85f) - (view * 0.5f)) * radius * 0.85f);
+            var lit = camera.WorldToScreen(litPoint);
+            var dark = camera.WorldToScreen(darkPoint);
+            return (new Vector2(lit.X, lit.Y), new Vector2(dark.X, dark.Y));
+        });
+    }
+
+    private static int Brightness((int R, int G, int B) pixel) => pixel.R + pixel.G + pixel.B;
+
+    [GeneratedRegex(@"Window open at (\d+)x(\d+)")]
+    private static partial Regex WindowOpen();
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Vorlan.Platform.Frames;
+using Vorlan.Platform.Hosting;
+using Vorlan.Platform.Physics;
+using Vorlan.Platform.Scene;
+
+namespace Vorlan.Platform.Tests.Physics;
+
+public class RigidBodyTests
+{
+    [Fact]
+    public void Kinematic_wall_stands_until_switched_then_flies_apart_upwards_and_comes_to_rest_on_the_floor()
+    {
+        using var driver = BrickWall.Boot();
+        var wall = BrickWall.Find(driver);
+        var start = wall.Positions();
+        driver.RunSeconds(1f);
+        Assert.Equal(start, wall.Positions());
+
+        var center = wall.Touched.Owner.Position;
+        driver.Within(wall.Explode);
+        driver.RunFrames(10);
+
+        var flying = wall.Positions();
+        for (var i = 0; i < flying.Length; i++)
+        {
+            var name = wall.bricks[i].Owner.Name;
+            Assert.True(flying[i].Y > start[i].Y + 0.1f, $"{name} rose from {start[i]} only to {flying[i]}");
+            if (MathF.Abs(start[i].X - center.X) > 0.5f)
+            {
+                Assert.True(Horizontal(flying[i] - center) > Horizontal(start[i] - center) + 0.1f, $"{name} went from {start[i]} to {flying[i]}, not away from {center}");
+            }
+        }
+
+        Assert.True(driver.RunUntil(() => Array.TrueForAll(wall.bricks, b => b.IsSleeping), 500), "the bricks are still moving after 10 s");
+        // Landed: on the floor or on other bricks, none through the floor, none left hanging up high.
+        for (var i = 0; i < wall.bricks.Length; i++)
+        {
+            var position = wall.bricks[i].Owner.Position;
+            Assert.InRange(position.Y, 0.45f, start[i].Y + 0.5f);
+            Assert.InRange(Horizontal(position - center), 0f, 15f);
+        }
+
+        Assert.Contains(wall.bricks, b => b.Owner.Position.Y < 0.55f && MathF.Abs(b.Owner.Position.X - center.X) > 3f);
+    }
+
+    [Fact]
+    public void Explosion_acts_in_the_step_after_the_one_its_caller_waited_for_and_never_on_a_kinematic_body()
+    {
+        using var driver = BrickWall.Boot();
+        var wall = BrickWall.Find(driver);
+        driver.RunFrames(5);
+        var untouched = wall.bricks[^1];
+        driver.Within(() =>
+        {
+            foreach (var brick in wall.bricks)
+            {
+                brick.IsKinematic = brick != wall.Touched;
+            }
+
+            wall.StartTask(Explode(wall.Touched));
+            wall.StartTask(Explode(untouched));
+        });
+
+        // The step after the switch runs without the force: the caller only adds it once that step is over.
+        driver.RunFrame();
+        Assert.InRange(wall.Touched.Velocity.Y, -0.5f, 0.5f);
+
+        driver.RunFrame();
+        Assert.True(wall.Touched.Velocity.Y > 4f, $"velocity {wall.Touched.Velocity}");
+        Assert.Equal(Vector3.Zero, untouched.Velocity);
+
+        static IEnumerator<Wait> Explode(RigidBody brick)
+        {
+            var center = brick.Owner.Position - new Vector3(0f, 0.5f, 0f);
+            yield return Wait.PhysicsStep;
+            brick.AddExplosionForce(BrickWall.Strength, center, BrickWall.Radius, BrickWall.UpwardsModifier);
+        }
+    }
+
+    [Fact]
+    public void The_same_explosion_in_two_runs_leaves_every_brick_at_the_same_place()
+    {
+        Assert.Equal(Run(), Run());
+
+        static Vector3[] Run()
+        {
+            using var driver = BrickWall.Boot();
+            var wall = BrickWall.Find(driver);
+            driver.Within(wall.Explode);
+            driver.RunSeconds(2f);
+            return wall.Positions();
+        }
+    }
+
+    [Fact]
+    public void A_kinematic_body_follows_its_transform_and_pushes_a_simulated_one_aside()
+    {
+        using var driver = BrickWall.Boot();
+        var (pusher, pushed) = driver.Within(() =>
+        {
+            var mover = new SceneObject("pusher") { Position = new Vector3(-3f, 0.5f, 20f) };
+            mover.AddComponent<BoxCollider>();
+            mover.AddComponent<RigidBody>().IsKinematic = true;
+            var box = new SceneObject("pushed") { Position = new Vector3(0f, 0.5f, 20f) };
+            box.AddComponent<BoxCollider>();
+            box.AddComponent<RigidBody>();
+            return (mover, box);
+        });
+
+        for (var frame = 1; frame <= 100; frame++)
+        {
+            pusher.Position = new Vector3(-3f + (0.04f * frame), 0.5f, 20f);
+            driver.RunFrame();
+            Assert.Equal(new Vector3(-3f + (0.04f * frame), 0.5f, 20f), pusher.Position);
+        }
+
+        Assert.True(pushed.Position.X > 1.4f, $"pushed box at {pushed.Position}");
+    }
+
+    [Theory]
+    [InlineData("made a trigger")]
+    [InlineData("switched off")]
+    [InlineData("deactivated")]
+    public void A_body_falls_through_a_floor_that_takes_no_part_in_the_simulation(string change)
+    {
+        using var driver = BrickWall.Boot();
+        var body = driver.Within(() =>
+        {
+            var box = new SceneObject("box") { Position = new Vector3(0f, 0.5f, 30f) };
+            box.AddComponent<BoxCollider>();
+            return box.AddComponent<RigidBody>();
+        });
+        driver.RunSeconds(0.5f);
+        Assert.InRange(body.Owner.Position.Y, 0.45f, 0.55f);
+
+        driver.Within(() =>
+        {
+            var floor = driver.Find("floor")!;
+            var collider = floor.GetComponent<BoxCollider>()!;
+            switch (change)
+            {
+                case "made a trigger":
+                    collider.IsTrigger = true;
+                    break;
+                case "switched off":
+                    collider.Enabled = false;
+                    break;
+                default:
+                    floor.SetActive(false);
+                    break;
+            }
+        });
+        driver.RunSeconds(1f);
+
+        Assert.True(body.Owner.Position.Y < -2f, $"box at {body.Owner.Position}");
+    }
+
+    private static float Horizontal(Vector3 offset) => new Vector2(offset.X, offset.Z).Length();
+}
