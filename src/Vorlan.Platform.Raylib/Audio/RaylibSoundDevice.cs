@@ -118,6 +118,7 @@ public sealed class RaylibSoundDevice : ISoundDevice
             {
                 wav = clip.ToWav();
                 streams[clip] = wav;
+                log.Info($"Music '{clip.Name}' streams on the sound device");
             }
 
             var music = new NativeMusic(wav, voice.Loops);
@@ -140,6 +141,10 @@ public sealed class RaylibSoundDevice : ISoundDevice
         {
             sound = new NativeSound(clip);
             sounds[clip] = sound;
+            if (sound.IsValid)
+            {
+                log.Info($"Sound '{clip.Name}' loaded into the sound device");
+            }
         }
 
         if (!sound.IsValid)

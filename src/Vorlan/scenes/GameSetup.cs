@@ -12,5 +12,6 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(app);
         SandboxScene.Register(app);
+        InterfaceSampleScene.Register(app);
     }
 }
