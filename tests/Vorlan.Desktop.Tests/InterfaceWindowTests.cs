@@ -35,7 +35,9 @@ public sealed class InterfaceWindowTests
     public void The_sample_plays_its_music_and_a_sound_through_the_device()
     {
         using var data = new TemporaryFolder();
+        using var recorder = SinkRecorder.TryStart();
         var run = DesktopRun.InWindow(Timeout, "--scene", InterfaceSampleScene.Name, "--frames", "90", "--data-dir", data.Path);
+        var heard = recorder?.StopAndMeasure();
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
         if (run.Errors.Contains("No sound device could be opened", StringComparison.Ordinal))
         {
@@ -48,6 +50,10 @@ public sealed class InterfaceWindowTests
         Assert.Contains("Music 'Morning Roll' streams on the sound device", run.Errors, StringComparison.Ordinal);
         Assert.Contains("Sound 'Level Completed' loaded into the sound device", run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("ERROR", run.Errors, StringComparison.Ordinal);
+        if (heard is { } loudness)
+        {
+            Assert.True(loudness > 0.002, $"the null sink heard nothing (loudness {loudness})");
+        }
     }
 
     // Where the sample's elements lie in a window of this size, laid out headless from the same scene.
