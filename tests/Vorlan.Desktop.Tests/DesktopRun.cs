@@ -18,6 +18,22 @@ internal static class DesktopRun
         return Start(program, [.. prefix, "dotnet", Executable.Value, .. arguments], timeout);
     }
 
+    /// <summary>
+    /// Runs the game in a window while a bash script works the display with xdotool (the game's
+    /// window is titled "Vorlan"), then waits for the game; skips (or fails) without xdotool.
+    /// </summary>
+    public static Result InWindowDrivenBy(TimeSpan timeout, string script, params string[] arguments)
+    {
+        var (program, prefix) = WindowLauncher();
+        if (!OnPath("xdotool"))
+        {
+            Unavailable("xdotool is not installed");
+        }
+
+        var game = string.Join(' ', new[] { "dotnet", Executable.Value }.Concat(arguments).Select(static a => "'" + a.Replace("'", "'\\''", StringComparison.Ordinal) + "'"));
+        return Start(program, [.. prefix, "bash", "-c", $"{game} & game=$!; {script}; wait $game"], timeout);
+    }
+
     /// <summary>Runs the game headless with the arguments.</summary>
     public static Result Headless(TimeSpan timeout, params string[] arguments) =>
         Start("dotnet", [Executable.Value, "--headless", .. arguments], timeout);
@@ -34,14 +50,18 @@ internal static class DesktopRun
             return ("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24"]);
         }
 
-        const string reason = "no display and no xvfb-run on this machine";
+        Unavailable("no display and no xvfb-run on this machine");
+        throw new UnreachableException();
+    }
+
+    private static void Unavailable(string reason)
+    {
         if (Environment.GetEnvironmentVariable("VORLAN_REQUIRE_WINDOW_TESTS") == "1")
         {
             Assert.Fail($"Window tests are required but cannot run: {reason}");
         }
 
         Assert.Skip($"Window test skipped: {reason}");
-        throw new UnreachableException();
     }
 
     private static Result Start(string program, string[] arguments, TimeSpan timeout)

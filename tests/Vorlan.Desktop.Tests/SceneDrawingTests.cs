@@ -54,6 +54,50 @@ public partial class SceneDrawingTests
         Assert.Contains("--screenshot needs --frames", run.Errors, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_resized_window_shows_the_scene_undistorted_at_its_new_size()
+    {
+        using var data = new TemporaryFolder();
+        var file = Path.Combine(data.Path, "resized.png");
+        const string resize = "window=$(xdotool search --sync --name '^Vorlan$' | head -1); sleep 0.5; xdotool windowsize $window 900 600";
+        var run = DesktopRun.InWindowDrivenBy(Timeout, resize, "--scene", "Sandbox", "--frames", "300", "--screenshot", file, "--data-dir", data.Path);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+
+        var picture = PngPicture.Read(file);
+        Assert.Equal((900, 600), (picture.Width, picture.Height));
+        AssertRow(picture, 0, Vorlan.SandboxScene.SkyTop);
+
+        // The big ball stays round: as wide as it is high on the screen, and where the camera puts it.
+        var center = BallCenter(new ScreenSize(900, 600));
+        var (x, y) = ((int)center.X, (int)center.Y);
+        Assert.True(IsBall(picture[x, y]), $"no ball at ({x}, {y}): {picture[x, y]}");
+        var width = Reach(picture, x, y, 1, 0) + Reach(picture, x, y, -1, 0);
+        var height = Reach(picture, x, y, 0, 1) + Reach(picture, x, y, 0, -1);
+        Assert.True(Math.Abs(width - height) <= Math.Max(3, height / 20), $"the ball is {width} wide and {height} high");
+    }
+
+    private static bool IsBall((int R, int G, int B) pixel) => pixel.B - pixel.R > 60 && pixel.R < 200;
+
+    private static int Reach(PngPicture picture, int x, int y, int dx, int dy)
+    {
+        var steps = 0;
+        while (x + dx >= 0 && x + dx < picture.Width && y + dy >= 0 && y + dy < picture.Height && IsBall(picture[x + dx, y + dy]))
+        {
+            x += dx;
+            y += dy;
+            steps++;
+        }
+
+        return steps;
+    }
+
+    private static Vector2 BallCenter(ScreenSize screen)
+    {
+        using var driver = TestDriver.Boot(Vorlan.SandboxScene.Register, Vorlan.SandboxScene.Name);
+        driver.App.Screen = screen;
+        return driver.WorldToScreen(driver.Within(() => driver.Find(Vorlan.SandboxScene.BallName)!.Position));
+    }
+
     private static void AssertRow(PngPicture picture, int y, Vector4 expected)
     {
         // Near the edge the gradient is within a pixel's step of its end colour; the ends of the row may hold nothing else.
@@ -72,7 +116,7 @@ public partial class SceneDrawingTests
     // on the side that faces the sun, and one on the side the camera sees turned away from it.
     private static (Vector2 Lit, Vector2 Dark) BallSamples(ScreenSize screen)
     {
-        using var driver = TestDriver.Boot(Vorlan.GameSetup.Install, Vorlan.SandboxScene.Name);
+        using var driver = TestDriver.Boot(Vorlan.SandboxScene.Register, Vorlan.SandboxScene.Name);
         driver.App.Screen = screen;
         return driver.Within(() =>
         {

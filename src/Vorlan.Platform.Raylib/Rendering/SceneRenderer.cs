@@ -4,6 +4,7 @@ using Vorlan.Platform.Core;
 using Vorlan.Platform.Rendering;
 using static Raylib_cs.Raylib;
 using Material = Vorlan.Platform.Rendering.Material;
+using Mesh = Vorlan.Platform.Rendering.Mesh;
 
 namespace Vorlan.Platform.Raylib.Rendering;
 
@@ -17,6 +18,9 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    // Below this radius on screen the coarse shape's facets stay under a pixel deep.
+    private const float CoarseBelowPixels = 30f;
+
     private readonly App app;
     private readonly RenderScene scene;
     private readonly LitShader lit;
@@ -24,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FlatDrawing flat;
     private readonly SoftDotTexture dot = new();
     private (float Depth, MeshVisual Visual)[] seeThrough = new (float, MeshVisual)[16];
+    private float pixelsPerUnit;
 
     public SceneRenderer(App app)
     {
@@ -49,6 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var view = new CameraView(camera, height == 0 ? 1f : (float)width / height);
+        pixelsPerUnit = height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
         Begin3D(view);
         var sun = scene.Sun;
         lit.BeginFrame(sun?.Direction ?? SunLight.DefaultDirection, sun?.Color ?? SunLight.DefaultColor, sun?.Ambient ?? SunLight.DefaultAmbient, view.Position);
@@ -67,14 +73,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void DrawBackground(SceneCamera? camera, int width, int height)
     {
+        // Clearing also resets depth, which the gradient alone would leave from the last frame (or undefined after a resize).
+        ClearBackground(Colors.ToColor(camera?.ClearColor ?? new Vector4(0f, 0f, 0f, 1f)));
         var background = camera?.Background;
         if (background is { Kind: MaterialKind.Gradient })
         {
             DrawRectangleGradientV(0, 0, width, height, Colors.ToColor(background.GetColor(Material.TopColor)), Colors.ToColor(background.GetColor(Material.BottomColor)));
-        }
-        else
-        {
-            ClearBackground(Colors.ToColor(camera?.ClearColor ?? new Vector4(0f, 0f, 0f, 1f)));
         }
     }
 
@@ -134,7 +138,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            DrawMesh(visual, material);
+            DrawMesh(visual, material, ShapeFor(visual.Mesh, bounds, view));
         }
 
         return count;
@@ -165,17 +169,29 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < count; i++)
         {
             var visual = seeThrough[i].Visual;
-            DrawMesh(visual, visual.Material!);
+            DrawMesh(visual, visual.Material!, visual.Mesh);
             seeThrough[i].Visual = null!;
         }
 
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawMesh(MeshVisual visual, Material material)
+    private Mesh ShapeFor(Mesh mesh, AxisBox bounds, in CameraView view)
+    {
+        if (mesh.Coarse is null)
+        {
+            return mesh;
+        }
+
+        var radius = MathF.Max(bounds.Extents.X, MathF.Max(bounds.Extents.Y, bounds.Extents.Z));
+        var depth = MathF.Max(view.ToCamera(bounds.Center).Z, view.Near);
+        return radius * pixelsPerUnit / depth < CoarseBelowPixels ? mesh.Coarse : mesh;
+    }
+
+    private void DrawMesh(MeshVisual visual, Material material, Mesh shape)
     {
         lit.SetSurface(material.Color, material.Kind == MaterialKind.Lit ? 1f : 0f);
-        Raylib_cs.Raylib.DrawMesh(meshes.Get(visual.Mesh), lit.Material, ViewMatrices.Model(visual.Owner.LocalToWorld));
+        Raylib_cs.Raylib.DrawMesh(meshes.Get(shape), lit.Material, ViewMatrices.Model(visual.Owner.LocalToWorld));
     }
 
     private readonly struct FarthestFirst : IComparer<(float Depth, MeshVisual Visual)>

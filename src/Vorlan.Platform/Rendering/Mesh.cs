@@ -9,20 +9,16 @@ namespace Vorlan.Platform.Rendering;
 /// </summary>
 public sealed class Mesh
 {
-    private static readonly Lazy<Mesh> SharedSphere = new(() => MeshShapes.Sphere(SphereRings, SphereSegments));
+    private static readonly Lazy<Mesh> SharedSphere = new(() => MeshShapes.Sphere(14, 24, MeshShapes.Sphere(8, 12, null)));
     private static readonly Lazy<Mesh> SharedBox = new(MeshShapes.Box);
-    private static readonly Lazy<Mesh> SharedCylinder = new(() => MeshShapes.Cylinder(CylinderSegments));
+    private static readonly Lazy<Mesh> SharedCylinder = new(() => MeshShapes.Cylinder(24, MeshShapes.Cylinder(12, null)));
     private static readonly Lazy<Mesh> SharedPlane = new(MeshShapes.Plane);
     private static readonly Lazy<Mesh> SharedQuad = new(MeshShapes.Quad);
 
-    // Detail is a trade: the software renderer pays per vertex, and smooth normals hide the facets.
-    private const int SphereRings = 12;
-    private const int SphereSegments = 20;
-    private const int CylinderSegments = 24;
-
-    internal Mesh(string name, Vector3[] positions, Vector3[] normals, ushort[] indices)
+    internal Mesh(string name, Vector3[] positions, Vector3[] normals, ushort[] indices, Mesh? coarse)
     {
         Name = name;
+        Coarse = coarse;
         Positions = positions;
         Normals = normals;
         Indices = indices;
@@ -60,6 +56,12 @@ public sealed class Mesh
 
     /// <summary>Three indices per triangle into <see cref="Positions"/> and <see cref="Normals"/>.</summary>
     public IReadOnlyList<ushort> Indices { get; }
+
+    /// <summary>
+    /// The same shape with fewer vertices and the same bounds, or null. The software renderer pays
+    /// per vertex, so the backend draws shapes that cover few pixels with this one.
+    /// </summary>
+    public Mesh? Coarse { get; }
 
     /// <summary>The box around every vertex, in local space.</summary>
     public AxisBox Bounds { get; }

@@ -47,5 +47,5 @@ internal sealed class MeshBuilder
         indices.Add((ushort)c);
     }
 
-    public Mesh Build(string name) => new(name, [.. positions], [.. normals], [.. indices]);
+    public Mesh Build(string name, Mesh? coarse) => new(name, [.. positions], [.. normals], [.. indices], coarse);
 }

@@ -5,7 +5,7 @@ namespace Vorlan.Platform.Rendering;
 /// <summary>Generates the shared unit shapes; each is built once by <see cref="Mesh"/>.</summary>
 internal static class MeshShapes
 {
-    public static Mesh Sphere(int rings, int segments)
+    public static Mesh Sphere(int rings, int segments, Mesh? coarse)
     {
         var builder = new MeshBuilder();
         for (var ring = 0; ring <= rings; ring++)
@@ -29,7 +29,7 @@ internal static class MeshShapes
             }
         }
 
-        return builder.Build("Sphere");
+        return builder.Build("Sphere", coarse);
     }
 
     public static Mesh Box()
@@ -47,10 +47,10 @@ internal static class MeshShapes
             builder.AddQuad(first, first + 1, first + 2, first + 3);
         }
 
-        return builder.Build("Box");
+        return builder.Build("Box", null);
     }
 
-    public static Mesh Cylinder(int segments)
+    public static Mesh Cylinder(int segments, Mesh? coarse)
     {
         var builder = new MeshBuilder();
         var sideStart = builder.VertexCount;
@@ -69,21 +69,21 @@ internal static class MeshShapes
 
         AddCap(builder, segments, 0.5f);
         AddCap(builder, segments, -0.5f);
-        return builder.Build("Cylinder");
+        return builder.Build("Cylinder", coarse);
     }
 
     public static Mesh Plane()
     {
         var builder = new MeshBuilder();
         AddSquare(builder, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        return builder.Build("Plane");
+        return builder.Build("Plane", null);
     }
 
     public static Mesh Quad()
     {
         var builder = new MeshBuilder();
         AddSquare(builder, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        return builder.Build("Quad");
+        return builder.Build("Quad", null);
     }
 
     private static Vector3 Radial(int segment, int segments)

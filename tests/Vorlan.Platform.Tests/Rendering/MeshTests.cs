@@ -20,6 +20,16 @@ public class MeshTests
     {
         var mesh = Shape(name);
         Assert.Same(mesh, Shape(name));
+        AssertShape(name, mesh, extents);
+        if (mesh.Coarse is { } coarse)
+        {
+            Assert.True(coarse.Positions.Count < mesh.Positions.Count, $"{name}'s coarse shape has {coarse.Positions.Count} vertices");
+            AssertShape(name, coarse, extents);
+        }
+    }
+
+    private static void AssertShape(string name, Mesh mesh, Vector3 extents)
+    {
         Assert.Equal(Vector3.Zero, mesh.Bounds.Center);
         Assert.True(Vector3.Distance(extents, mesh.Bounds.Extents) < 1e-5f, $"{name} extents {mesh.Bounds.Extents}");
         Assert.True(mesh.TriangleCount > 0);

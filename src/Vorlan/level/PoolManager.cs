@@ -1,0 +1,123 @@
+using System.Numerics;
+using Vorlan.Platform.Core;
+using Vorlan.Platform.Rendering;
+using Vorlan.Platform.Scene;
+
+namespace Vorlan;
+
+/// <summary>
+/// Hands out reusable track objects of five kinds. An object is free exactly when it is inactive;
+/// a request that finds none free copies the kind's template, and the copy stays for the scene.
+/// </summary>
+public sealed class PoolManager : Component
+{
+    private static readonly AppLocal<PoolManager?> Registered = new();
+
+    public BuilderBallController? builderBallControllerPrefab;
+    public DestroyerBallController? destroyerBallControllerPrefab;
+    public ColorPlatformController? colorPlatformControllerPrefab;
+    public WallController? wallControllerPrefab;
+    public PlatformPrefabConfiguration[] platformPrefabConfigurations = [];
+    public List<BuilderBallController> listBuilderBallController = [];
+    public List<DestroyerBallController> listDestroyerBallController = [];
+    public List<ColorPlatformController> listColorPlatformController = [];
+    public List<WallController> listWallController = [];
+    public List<PlatformController> listPlatformController = [];
+
+    public static PoolManager? Instance => Registered.Value;
+
+    /// <summary>The size of the colour-platform template's rendered bounds; its z is the track step.</summary>
+    public Vector3 GetPlatformSize()
+    {
+        var renderer = colorPlatformControllerPrefab!.Owner.GetComponentInChildren<MeshVisual>(includeInactive: true);
+        return renderer?.WorldBounds.Size ?? Vector3.Zero;
+    }
+
+    public BuilderBallController GetBuilderBallController() => Get(listBuilderBallController, builderBallControllerPrefab!);
+
+    public DestroyerBallController GetDestroyerBallController() => Get(listDestroyerBallController, destroyerBallControllerPrefab!);
+
+    public ColorPlatformController GetColorPlatformController() => Get(listColorPlatformController, colorPlatformControllerPrefab!);
+
+    public WallController GetWallController() => Get(listWallController, wallControllerPrefab!);
+
+    /// <summary>A free platform of the difficulty, of a template drawn at random for this request.</summary>
+    public PlatformController GetPlatformController(PlatformDifficulty platformDifficulty)
+    {
+        var templates = TemplatesOf(platformDifficulty);
+        var id = templates[App.Random.Range(0, templates.Length)].PlatformID;
+        foreach (var platform in listPlatformController)
+        {
+            if (!platform.Owner.ActiveSelf && platform.PlatformDifficulty == platformDifficulty && string.Equals(platform.PlatformID, id, StringComparison.Ordinal))
+            {
+                return platform;
+            }
+        }
+
+        var template = templates[0];
+        foreach (var candidate in templates)
+        {
+            if (string.Equals(candidate.PlatformID, id, StringComparison.Ordinal))
+            {
+                template = candidate;
+                break;
+            }
+        }
+
+        var copy = MakeCopy(template);
+        listPlatformController.Add(copy);
+        return copy;
+    }
+
+    protected override void OnCreated()
+    {
+        Registered.Value?.Owner.Destroy();
+        Registered.Value = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Registered.Value == this)
+        {
+            Registered.Value = null;
+        }
+    }
+
+    private PlatformController[] TemplatesOf(PlatformDifficulty platformDifficulty)
+    {
+        foreach (var entry in platformPrefabConfigurations)
+        {
+            if (entry.platformDifficulty == platformDifficulty)
+            {
+                return entry.platformControllerPrefabs;
+            }
+        }
+
+        // The content check at start makes sure every difficulty the level table uses has templates.
+        throw new InvalidOperationException($"No platform templates for {platformDifficulty}");
+    }
+
+    private static T MakeCopy<T>(T template)
+        where T : Component
+    {
+        var copy = template.Owner.CopyAt(Vector3.Zero, Quaternion.Identity);
+        copy.SetActive(false);
+        return copy.GetComponent<T>()!;
+    }
+
+    private static T Get<T>(List<T> list, T template)
+        where T : Component
+    {
+        foreach (var item in list)
+        {
+            if (!item.Owner.ActiveSelf)
+            {
+                return item;
+            }
+        }
+
+        var copy = MakeCopy(template);
+        list.Add(copy);
+        return copy;
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Vorlan.Platform.Core;
+using Vorlan.Platform.Physics;
+using Vorlan.Platform.Rendering;
+using Vorlan.Platform.Scene;
+
+namespace Vorlan;
+
+/// <summary>
+/// The player's ball: its state, the roll forward at the level's speed, steering by the
+/// pointer's sideways movement, and the four contact queries that start everything else.
+/// </summary>
+public sealed partial class PlayerController : Component
+{
+    /// <summary>Half the lane width: the ball's centre stays within ±5 across.</summary>
+    public const float LaneLimit = 5f;
+
+    /// <summary>Sideways gain per second applied to the pointer's world movement.</summary>
+    public const float SteeringGain = 50f;
+
+    /// <summary>Depth at which the pointer is converted to a world point.</summary>
+    public const float PointerDepth = 10f;
+
+    /// <summary>One size step on every axis of the ball mesh.</summary>
+    public const float SizeStep = 0.1f;
+
+    /// <summary>A shrink that leaves the ball's scale at or below this bursts it.</summary>
+    public const float SizeFloor = 1.05f;
+
+    private static readonly AppLocal<PlayerController?> Registered = new();
+    private static readonly AppEvent<PlayerState> StateChanged = new();
+
+    public MeshVisual? meshRenderer;
+    public ParticleEffect? explodedEffect;
+    public ParticleEffect? debrisEffect;
+    public LayerSet obstacleLayerMask;
+    public LayerSet firstWallLayerMask;
+    public LayerSet brickLayerMask;
+    public LayerSet finishLineLayerMask;
+    private PlayerState playerState = PlayerState.Player_Prepare;
+    private PlayerParamsConfiguration? playerParamsConfig;
+    private SceneObject? currentDetectedWall;
+    private Vector3 localEulerAngles;
+    private float firstX;
+    private float xMovementAmount;
+    private float movementSpeed;
+    private bool isStopControl;
+    private bool isPressed;
+    private bool isCollidedObstacle;
+
+    public static event Action<PlayerState> PlayerStateChanged
+    {
+        add => StateChanged.Add(value);
+        remove => StateChanged.Remove(value);
+    }
+
+    public static PlayerController? Instance => Registered.Value;
+
+    public PlayerState PlayerState
+    {
+        get => playerState;
+        private set
+        {
+            if (value == playerState)
+            {
+                return;
+            }
+
+            playerState = value;
+            StateChanged.Raise(value);
+        }
+    }
+
+    /// <summary>The player's size: the x of the ball mesh's local scale.</summary>
+    public float MeshScale => meshRenderer!.Owner.LocalScale.X;
+
+    /// <summary>The current forward speed, world units per second.</summary>
+    public float MovementSpeed => movementSpeed;
+
+    public bool IsStopControl => isStopControl;
+
+    public PlayerParamsConfiguration? PlayerParams => playerParamsConfig;
+
+    public void SetPlayerParams(PlayerParamsConfiguration playerParams) => playerParamsConfig = playerParams;
+
+    protected override void OnCreated()
+    {
+        Registered.Value?.Owner.Destroy();
+        Registered.Value = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Registered.Value == this)
+        {
+            Registered.Value = null;
+        }
+    }
+
+    protected override void OnEnabled() => IngameManager.IngameStateChanged += IngameManager_IngameStateChanged;
+
+    protected override void OnDisabled() => IngameManager.IngameStateChanged -= IngameManager_IngameStateChanged;
+
+    protected override void OnStarted()
+    {
+        PlayerState = PlayerState.Player_Prepare;
+        movementSpeed = 0f;
+        isStopControl = true;
+        explodedEffect?.Owner.SetActive(false);
+        localEulerAngles = meshRenderer!.Owner.LocalEulerAngles;
+        for (var i = 0; i < 3; i++)
+        {
+            ChangeSize(SizeStep, "start");
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (playerState != PlayerState.Player_Living || isStopControl)
+        {
+            return;
+        }
+
+        ReadPointer();
+        var dt = App.Clock.DeltaTime;
+        var p = Owner.Position;
+        Owner.Position = new Vector3(
+            Math.Clamp(p.X + (xMovementAmount * SteeringGain * dt), -LaneLimit, LaneLimit),
+            p.Y,
+            p.Z + (movementSpeed * dt));
+        meshRenderer!.Owner.LocalEulerAngles = localEulerAngles;
+        RunContactQueries();
+    }
+
+    private void IngameManager_IngameStateChanged(IngameState state)
+    {
+        if (state == IngameState.Ingame_Playing)
+        {
+            PlayerLiving();
+        }
+        else if (state == IngameState.Ingame_CompleteLevel)
+        {
+            PlayerCompletedLevel();
+        }
+    }
+
+    private void PlayerLiving()
+    {
+        PlayerState = PlayerState.Player_Living;
+        if (IngameManager.Instance?.IsRevived == true)
+        {
+            StartTask(CRHandlingActionsAfterRevived());
+            return;
+        }
+
+        isStopControl = false;
+        movementSpeed = playerParamsConfig?.PlayerMovementSpeed ?? 0f;
+    }
+
+    private void ReadPointer()
+    {
+        var input = App.Input;
+        var pointer = input.Pointer;
+        if (pointer.WentDown && !input.PointerTakenByInterface)
+        {
+            isPressed = true;
+            firstX = PointerWorldX(pointer.Position);
+        }
+        else if (pointer.IsHeld && isPressed)
+        {
+            var x = PointerWorldX(pointer.Position);
+            xMovementAmount = x - firstX;
+            firstX = x;
+        }
+
+        if (pointer.WentUp)
+        {
+            isPressed = false;
+            xMovementAmount = 0f;
+        }
+    }
+
+    private static float PointerWorldX(Vector2 screen) =>
+        SceneCamera.Main?.ScreenToWorld(new Vector3(screen, PointerDepth)).X ?? 0f;
+
+    private void RunContactQueries()
+    {
+        var physics = PhysicsWorld.Of(App);
+        var hits = physics.FindInSphere(BallCentre, BallRadius, obstacleLayerMask);
+        if (hits.Length > 0 && !isCollidedObstacle)
+        {
+            ObstacleHit(hits[0]);
+        }
+
+        hits = physics.FindInSphere(BallCentre, BallRadius, firstWallLayerMask);
+        if (hits.Length > 0)
+        {
+            movementSpeed = 2f * (playerParamsConfig?.PlayerMovementSpeed ?? 0f);
+            hits[0].Owner.Root.GetComponent<WallController>()?.ActiveFirstWall(false);
+        }
+
+        hits = physics.FindInSphere(BallCentre, BallRadius, brickLayerMask);
+        if (hits.Length > 0)
+        {
+            BrickHit(hits[0]);
+        }
+
+        hits = physics.FindInSphere(BallCentre, BallRadius, finishLineLayerMask);
+        if (hits.Length > 0)
+        {
+            isStopControl = true;
+            StartTask(CRHanldingActionsReachedFinishLine());
+            IngameManager.Instance?.CompletedLevel();
+        }
+    }
+
+    private Vector3 BallCentre => meshRenderer!.Owner.Position;
+
+    private float BallRadius => meshRenderer!.WorldBounds.Extents.X;
+
+    private Vector4 BallColor => meshRenderer!.Material?.Color ?? Vector4.One;
+}

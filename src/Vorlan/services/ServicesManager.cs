@@ -1,0 +1,37 @@
+using Vorlan.Platform.Core;
+using Vorlan.Platform.Scene;
+
+namespace Vorlan;
+
+/// <summary>
+/// The registry of the long-lived services on the one services object: the first one wins and
+/// survives every scene change; a copy that a later scene brings destroys itself at once.
+/// </summary>
+public sealed class ServicesManager : Component
+{
+    private static readonly AppLocal<ServicesManager?> Registered = new();
+
+    public SoundManager? soundManager;
+    public ShareManager? shareManager;
+    public LeaderboardManager? leaderboardManager;
+
+    public static ServicesManager? Instance => Registered.Value;
+
+    public SoundManager? SoundManager => soundManager;
+
+    public ShareManager? ShareManager => shareManager;
+
+    public LeaderboardManager? LeaderboardManager => leaderboardManager;
+
+    protected override void OnCreated()
+    {
+        if (Registered.Value is { IsDestroyed: false })
+        {
+            Owner.Destroy();
+            return;
+        }
+
+        Registered.Value = this;
+        App.Stage.KeepAcrossLoads(Owner);
+    }
+}
