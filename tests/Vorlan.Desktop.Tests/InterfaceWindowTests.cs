@@ -59,7 +59,7 @@ public sealed class InterfaceWindowTests
     // Where the sample's elements lie in a window of this size, laid out headless from the same scene.
     private static Dictionary<string, ScreenRect> Layout(int width, int height)
     {
-        using var driver = TestDriver.Boot(GameSetup.Install, InterfaceSampleScene.Name);
+        using var driver = TestDriver.Boot(app => GameSetup.Install(app), InterfaceSampleScene.Name);
         driver.App.Screen = new Vorlan.Platform.Core.ScreenSize(width, height);
         var probe = new InterfaceProbe(driver);
         string[] names = [InterfaceSampleScene.TitleName, InterfaceSampleScene.BarBackName, InterfaceSampleScene.ButtonName];

@@ -100,7 +100,7 @@ public partial class SceneDrawingTests
     // The same drag on the headless host: where the game itself puts the ball.
     private static Vector2 DraggedBallCenter(ScreenSize screen, Vector2 from, Vector2 to)
     {
-        using var driver = TestDriver.Boot(Vorlan.GameSetup.Install, Vorlan.SandboxScene.Name);
+        using var driver = TestDriver.Boot(app => Vorlan.GameSetup.Install(app), Vorlan.SandboxScene.Name);
         driver.App.Screen = screen;
         driver.RunFrame();
         driver.PointerDown(from);
