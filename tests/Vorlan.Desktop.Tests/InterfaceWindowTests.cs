@@ -32,6 +32,27 @@ public sealed class InterfaceWindowTests
     }
 
     [Fact]
+    public void Clicking_the_button_and_typing_into_the_field_in_the_window_change_the_panel()
+    {
+        using var data = new TemporaryFolder();
+        var file = Path.Combine(data.Path, "clicked.png");
+        var screen = Vorlan.Platform.Core.ScreenSize.Default;
+        var layout = Layout(screen.Width, screen.Height);
+        var button = layout[InterfaceSampleScene.ButtonName].Center;
+        var field = layout[InterfaceSampleScene.FieldName];
+        // Press and release apart, as a hand does: the window sees only the state at each frame.
+        FormattableString script = $"window=$(xdotool search --sync --name '^Vorlan$' | head -1); sleep 0.5; xdotool mousemove --window $window {button.X:F0} {button.Y:F0}; sleep 0.2; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.2; xdotool mousemove --window $window {field.Center.X:F0} {field.Center.Y:F0}; sleep 0.2; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.2; xdotool type --delay 60 Ada; sleep 0.3";
+        var run = DesktopRun.InWindowDrivenBy(Timeout, FormattableString.Invariant(script), "--scene", InterfaceSampleScene.Name, "--frames", "360", "--screenshot", file, "--data-dir", data.Path);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+
+        var picture = PngPicture.Read(file);
+        var bar = layout[InterfaceSampleScene.BarBackName];
+        AssertColor(picture, (int)(bar.X + (bar.Width * 0.65f)), (int)bar.Center.Y, InterfaceSampleScene.BarColor, "the bar filled one step further by the click");
+        var typed = CountDark(picture, field);
+        Assert.True(typed > 30, $"the typed name should show in dark letters ({typed} dark pixels)");
+    }
+
+    [Fact]
     public void The_sample_plays_its_music_and_a_sound_through_the_device()
     {
         using var data = new TemporaryFolder();
@@ -62,7 +83,7 @@ public sealed class InterfaceWindowTests
         using var driver = TestDriver.Boot(app => GameSetup.Install(app), InterfaceSampleScene.Name);
         driver.App.Screen = new Vorlan.Platform.Core.ScreenSize(width, height);
         var probe = new InterfaceProbe(driver);
-        string[] names = [InterfaceSampleScene.TitleName, InterfaceSampleScene.BarBackName, InterfaceSampleScene.ButtonName];
+        string[] names = [InterfaceSampleScene.TitleName, InterfaceSampleScene.BarBackName, InterfaceSampleScene.ButtonName, InterfaceSampleScene.FieldName];
         return names.ToDictionary(n => n, probe.RectOf);
     }
 
@@ -74,6 +95,22 @@ public sealed class InterfaceWindowTests
         Assert.True(
             Math.Abs(r - want.Item1) <= tolerance && Math.Abs(g - want.Item2) <= tolerance && Math.Abs(b - want.Item3) <= tolerance,
             $"{what} at ({x}, {y}) is {(r, g, b)}, expected {want}");
+    }
+
+    // Pixels of dark text (typed, not the grey placeholder) inside a rectangle.
+    private static int CountDark(PngPicture picture, ScreenRect rect)
+    {
+        var dark = 0;
+        for (var y = (int)rect.Y; y < (int)rect.Bottom; y++)
+        {
+            for (var x = (int)rect.X; x < (int)rect.Right; x++)
+            {
+                var (r, g, b) = picture[x, y];
+                dark += r < 60 && g < 60 && b < 60 ? 1 : 0;
+            }
+        }
+
+        return dark;
     }
 
     // Pixels of white text inside a rectangle, and how many pixels it has.
