@@ -76,6 +76,42 @@ public partial class SceneDrawingTests
         Assert.True(Math.Abs(width - height) <= Math.Max(3, height / 20), $"the ball is {width} wide and {height} high");
     }
 
+    [Fact]
+    public void Dragging_the_mouse_in_the_window_moves_the_sandbox_ball_as_the_camera_converts_it()
+    {
+        using var data = new TemporaryFolder();
+        var file = Path.Combine(data.Path, "dragged.png");
+        var screen = ScreenSize.Default;
+        var start = BallCenter(screen);
+        var end = start + new Vector2(150f, 0f);
+        var expected = DraggedBallCenter(screen, start, end);
+        FormattableString drag = $"window=$(xdotool search --sync --name '^Vorlan$' | head -1); sleep 0.5; xdotool mousemove --window $window {start.X:F0} {start.Y:F0}; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mousemove --window $window {(start.X + end.X) / 2f:F0} {end.Y:F0}; sleep 0.1; xdotool mousemove --window $window {end.X:F0} {end.Y:F0}; sleep 0.2; xdotool mouseup 1";
+        var run = DesktopRun.InWindowDrivenBy(Timeout, FormattableString.Invariant(drag), "--scene", "Sandbox", "--frames", "300", "--screenshot", file, "--data-dir", data.Path);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+
+        var picture = PngPicture.Read(file);
+        var (x, y) = ((int)expected.X, (int)expected.Y);
+        Assert.True(IsBall(picture[x, y]), $"no ball at the dragged-to ({x}, {y}): {picture[x, y]}");
+        Assert.False(IsBall(picture[(int)start.X, (int)start.Y]), $"the ball is still at ({start.X}, {start.Y})");
+        var middle = x + ((Reach(picture, x, y, 1, 0) - Reach(picture, x, y, -1, 0)) / 2f);
+        Assert.InRange(middle, expected.X - 8f, expected.X + 8f);
+    }
+
+    // The same drag on the headless host: where the game itself puts the ball.
+    private static Vector2 DraggedBallCenter(ScreenSize screen, Vector2 from, Vector2 to)
+    {
+        using var driver = TestDriver.Boot(app => Vorlan.GameSetup.Install(app), Vorlan.SandboxScene.Name);
+        driver.App.Screen = screen;
+        driver.RunFrame();
+        driver.PointerDown(from);
+        driver.RunFrame();
+        driver.PointerMove(to);
+        driver.RunFrame();
+        driver.PointerUp();
+        driver.RunFrame();
+        return driver.WorldToScreen(driver.Within(() => driver.Find(Vorlan.SandboxScene.BallName)!.Position));
+    }
+
     private static bool IsBall((int R, int G, int B) pixel) => pixel.B - pixel.R > 60 && pixel.R < 200;
 
     private static int Reach(PngPicture picture, int x, int y, int dx, int dy)
