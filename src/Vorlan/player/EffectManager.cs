@@ -4,26 +4,53 @@ using Vorlan.Platform.Scene;
 
 namespace Vorlan;
 
-/// <summary>The grow and shrink effects; for now it records the effects asked for.</summary>
+/// <summary>
+/// Plays the grow and shrink effects from two pools. An effect is free while its object is hidden;
+/// a pool grows by one copy of its template whenever none is free, and never shrinks.
+/// </summary>
 public sealed class EffectManager : Component
 {
     private static readonly AppLocal<EffectManager?> Registered = new();
 
+    public ScaleDownEffectController? scaleDownEffectControllerPrefab;
+    public ScaleUpEffectController? scaleUpEffectControllerPrefab;
+    public List<ScaleDownEffectController> listScaleDownEffectController = [];
+    public List<ScaleUpEffectController> listScaleUpEffectController = [];
+
     public static EffectManager? Instance => Registered.Value;
 
-    public int ScaleUpEffects { get; private set; }
-
-    public int ScaleDownEffects { get; private set; }
-
-    /// <summary>The place of the last shrink effect asked for.</summary>
-    public Vector3 LastScaleDownPosition { get; private set; }
-
-    public void PlayScaleUpEffect(Vector4 color, Vector3 localPosition) => ScaleUpEffects++;
-
-    public void PlayScaleDownEffect(Vector4 color, Vector3 position)
+    /// <summary>A burst in the colour of what hit the player, left where they met.</summary>
+    public void PlayScaleDownEffect(Vector4 color, Vector3 pos)
     {
-        ScaleDownEffects++;
-        LastScaleDownPosition = position;
+        var effect = FirstFree(listScaleDownEffectController);
+        if (effect is null)
+        {
+            effect = scaleDownEffectControllerPrefab!.Owner.CopyAt(pos, Quaternion.Identity).GetComponent<ScaleDownEffectController>()!;
+            effect.Owner.SetActive(false);
+            listScaleDownEffectController.Add(effect);
+        }
+
+        effect.Owner.Position = pos;
+        effect.Owner.SetActive(true);
+        effect.PlayEffect(color, pos);
+    }
+
+    /// <summary>A swelling, fading copy of the ball that travels with the player.</summary>
+    public void PlayScaleUpEffect(Vector4 color, Vector3 localPos)
+    {
+        var effect = FirstFree(listScaleUpEffectController);
+        if (effect is null)
+        {
+            effect = scaleUpEffectControllerPrefab!.Owner.Copy().GetComponent<ScaleUpEffectController>()!;
+            effect.Owner.SetActive(false);
+            listScaleUpEffectController.Add(effect);
+        }
+
+        var player = PlayerController.Instance!;
+        effect.Owner.SetActive(true);
+        effect.Owner.SetParent(player.Owner, keepWorldPose: true);
+        effect.Owner.LocalPosition = localPos;
+        effect.ScaleAndFadeOut(color, player.MeshScale);
     }
 
     protected override void OnCreated()
@@ -38,5 +65,19 @@ public sealed class EffectManager : Component
         {
             Registered.Value = null;
         }
+    }
+
+    private static T? FirstFree<T>(List<T> effects)
+        where T : Component
+    {
+        foreach (var effect in effects)
+        {
+            if (!effect.Owner.ActiveSelf)
+            {
+                return effect;
+            }
+        }
+
+        return null;
     }
 }

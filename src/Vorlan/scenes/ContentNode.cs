@@ -43,6 +43,19 @@ public readonly struct ContentNode
 
     public bool Has(string name) => element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out _);
 
+    /// <summary>The names of this object's fields, in file order.</summary>
+    public List<string> FieldNames()
+    {
+        RequireKind(JsonValueKind.Object, "an object");
+        var names = new List<string>();
+        foreach (var property in element.EnumerateObject())
+        {
+            names.Add(property.Name);
+        }
+
+        return names;
+    }
+
     /// <summary>The named field of this object; it must be there.</summary>
     public ContentNode Field(string name)
     {

@@ -30,7 +30,9 @@ public static class IngameScene
         AddPlayer(pieces);
         AddCamera(pieces, background);
         new SceneObject("Sun") { LocalEulerAngles = new Vector3(50f, 30f, 0f) }.AddComponent<SunLight>();
-        new SceneObject("Effects").AddComponent<EffectManager>();
+        var effects = new SceneObject("Effects").AddComponent<EffectManager>();
+        effects.scaleUpEffectControllerPrefab = EffectTemplates.ScaleUp();
+        effects.scaleDownEffectControllerPrefab = EffectTemplates.ScaleDown(pieces.ShrinkBurst, pieces.ShrinkDebris);
         AddPool(content);
 
         var controller = new SceneObject("Level").AddComponent<IngameManager>();
@@ -45,9 +47,16 @@ public static class IngameScene
         controller.confettiEffects = AddConfetti();
     }
 
+    /// <summary>The services object; when an earlier scene's one still serves, this one removes itself at once.</summary>
     private static void AddServices(SoundBank sounds)
     {
         var root = new SceneObject("Services");
+        var services = root.AddComponent<ServicesManager>();
+        if (root.IsDestroyed)
+        {
+            return;
+        }
+
         var sound = new SceneObject("Sound", root).AddComponent<SoundManager>();
         sound.soundSource = new SceneObject("Effects Player", sound.Owner).AddComponent<SoundPlayer>();
         sound.musicSource = new SceneObject("Music Player", sound.Owner).AddComponent<SoundPlayer>();
@@ -59,7 +68,6 @@ public static class IngameScene
         sound.playerDied = sounds.PlayerDied;
         sound.levelCompleted = sounds.LevelCompleted;
         sound.levelFailed = sounds.LevelFailed;
-        var services = root.AddComponent<ServicesManager>();
         services.soundManager = sound;
         services.shareManager = new SceneObject("Share", root).AddComponent<ShareManager>();
         services.leaderboardManager = new SceneObject("Leaderboard", root).AddComponent<LeaderboardManager>();

@@ -59,6 +59,13 @@ public sealed record PieceSettings
 
     public required int InitialPlatformAmount { get; init; }
 
+    /// <summary>The shrink effect's burst and the debris below it.</summary>
+    public required BurstSettings ShrinkBurst { get; init; }
+
+    public required BurstSettings ShrinkDebris { get; init; }
+
+    public required ObstacleLook Obstacles { get; init; }
+
     public static PieceSettings Read(ContentNode root)
     {
         var floor = root.Field("floor");
@@ -68,6 +75,7 @@ public sealed record PieceSettings
         var player = root.Field("player");
         var camera = root.Field("camera");
         var controller = root.Field("controller");
+        var shrink = root.Field("effects").Field("shrink");
         var brickColors = wall.Field("colors").Items().Select(c => c.Color()).ToList();
         if (brickColors.Count == 0)
         {
@@ -103,6 +111,9 @@ public sealed record PieceSettings
             CameraFieldOfView = Between(camera.Field("fieldOfView"), 10f, 120f),
             ReviveWaitTime = Positive(controller.Field("reviveWaitTime")),
             InitialPlatformAmount = AtLeast(controller.Field("initialPlatformAmount"), 1),
+            ShrinkBurst = BurstSettings.Read(shrink.Field("burst")),
+            ShrinkDebris = BurstSettings.Read(shrink.Field("debris")),
+            Obstacles = ObstacleLook.Read(root.Field("obstacles")),
         };
     }
 

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Vorlan;
 
-/// <summary>One normal-platform template as authored: its identity and its ball markers.</summary>
-public sealed record PlatformTemplateData(string File, string PlatformID, PlatformDifficulty PlatformDifficulty, IReadOnlyList<(PointType Type, Vector3 Position)> Points)
+/// <summary>One normal-platform template as authored: its identity, its ball markers and its obstacles.</summary>
+public sealed record PlatformTemplateData(string File, string PlatformID, PlatformDifficulty PlatformDifficulty, IReadOnlyList<(PointType Type, Vector3 Position)> Points, IReadOnlyList<ObstacleData> Obstacles)
 {
     public static PlatformTemplateData Read(ContentNode root)
     {
@@ -19,6 +19,16 @@ public sealed record PlatformTemplateData(string File, string PlatformID, Platfo
             points.Add((point.Field("type").Enum<PointType>(), point.Field("position").Vector3()));
         }
 
-        return new PlatformTemplateData(root.File, id, root.Field("platformDifficulty").Enum<PlatformDifficulty>(), points);
+        // Easy platforms carry no obstacles and may leave the list out.
+        var obstacles = new List<ObstacleData>();
+        if (root.Has("obstacles"))
+        {
+            foreach (var obstacle in root.Field("obstacles").Items())
+            {
+                obstacles.Add(ObstacleData.Read(obstacle));
+            }
+        }
+
+        return new PlatformTemplateData(root.File, id, root.Field("platformDifficulty").Enum<PlatformDifficulty>(), points, obstacles);
     }
 }

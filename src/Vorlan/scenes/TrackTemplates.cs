@@ -5,11 +5,12 @@ using Vorlan.Platform.Scene;
 
 namespace Vorlan;
 
-/// <summary>Builds the template objects of the track pieces from the content: platforms, colour gate, wall and the two balls.</summary>
+/// <summary>Builds the template objects of the track pieces from the content: platforms with their obstacles, colour gate, wall and the two balls.</summary>
 public sealed class TrackTemplates(PieceSettings pieces)
 {
     private readonly Material floorMaterial = Lit(pieces.FloorColor, "Floor");
     private readonly Material edgeMaterial = Lit(pieces.FloorEdgeColor, "Floor Edge");
+    private readonly ObstacleTemplates obstacles = new(pieces);
 
     public ColorPlatformController ColorPlatform()
     {
@@ -41,6 +42,11 @@ public sealed class TrackTemplates(PieceSettings pieces)
             var (type, position) = data.Points[i];
             var marker = new SceneObject($"Point {i}", root) { LocalPosition = position };
             marker.AddComponent<PointController>().pointType = type;
+        }
+
+        foreach (var obstacle in data.Obstacles)
+        {
+            obstacles.Add(root, obstacle);
         }
 
         return platform;

@@ -3,10 +3,13 @@ using Vorlan.Platform.Scene;
 
 namespace Vorlan;
 
-/// <summary>The sound service: one player for effects, one for the looping music, and the game's clips.</summary>
-public sealed class SoundManager : Component
+/// <summary>
+/// The sound service: one player for effects, one for the looping music, the game's clips, the
+/// two stored on/off switches and the music fades, which run on this object so they outlive a scene.
+/// </summary>
+public sealed partial class SoundManager : Component
 {
-    /// <summary>The music's full volume.</summary>
+    /// <summary>The music's full volume; every fade in ends here.</summary>
     public const float MusicVolume = 0.3f;
 
     public SoundPlayer? soundSource;
@@ -36,6 +39,26 @@ public sealed class SoundManager : Component
 
     public SoundClip? LevelFailed => levelFailed;
 
+    /// <summary>Only a stored 0 turns the effects off; a missing key reads as on.</summary>
+    public bool IsSoundOff() => App.Settings.GetInt(StoredSettingKeys.PPK_SOUND, 1) == 0;
+
+    public bool IsMusicOff() => App.Settings.GetInt(StoredSettingKeys.PPK_MUSIC, 1) == 0;
+
+    public void ToggleSound()
+    {
+        var turnOn = IsSoundOff();
+        App.Settings.SetInt(StoredSettingKeys.PPK_SOUND, turnOn ? 1 : 0);
+        soundSource!.Mute = !turnOn;
+    }
+
+    /// <summary>Muting leaves the music playing silently; unmuting starts nothing that was never started.</summary>
+    public void ToggleMusic()
+    {
+        var turnOn = IsMusicOff();
+        App.Settings.SetInt(StoredSettingKeys.PPK_MUSIC, turnOn ? 1 : 0);
+        musicSource!.Mute = !turnOn;
+    }
+
     /// <summary>Plays the clip once on the effects player; several may overlap.</summary>
     public void PlaySound(SoundClip? audioClip)
     {
@@ -45,19 +68,41 @@ public sealed class SoundManager : Component
         }
     }
 
-    /// <summary>Starts the clip from its beginning, looping, at full music volume.</summary>
+    /// <summary>With music on: starts the clip from its beginning, looping, fading in from silence.</summary>
     public void PlayMusic(SoundClip? audioClip, float increaseVolumeTime)
     {
+        if (IsMusicOff())
+        {
+            return;
+        }
+
         var music = musicSource!;
         music.Clip = audioClip;
         music.Loop = true;
-        music.Volume = MusicVolume;
         music.Play();
+        StartTask(CRIncreasingVolume(increaseVolumeTime));
     }
 
-    public void StopMusic(float decreaseVolumeTime) => musicSource!.Stop();
+    public void StopMusic(float decreaseVolumeTime) => StartTask(CRDecreasingVolume(decreaseVolumeTime));
 
-    public void PauseMusic(float decreaseVolumeTime) => musicSource!.Pause();
+    public void PauseMusic(float decreaseVolumeTime) => StartTask(CRPausingMusic(decreaseVolumeTime));
 
-    public void ResumeMusic(float increaseVolumeTime) => musicSource!.Resume();
+    public void ResumeMusic(float increaseVolumeTime) => StartTask(CRResumingMusic(increaseVolumeTime));
+
+    protected override void OnStarted()
+    {
+        var settings = App.Settings;
+        if (!settings.HasKey(StoredSettingKeys.PPK_SOUND))
+        {
+            settings.SetInt(StoredSettingKeys.PPK_SOUND, 1);
+        }
+
+        if (!settings.HasKey(StoredSettingKeys.PPK_MUSIC))
+        {
+            settings.SetInt(StoredSettingKeys.PPK_MUSIC, 1);
+        }
+
+        soundSource!.Mute = IsSoundOff();
+        musicSource!.Mute = IsMusicOff();
+    }
 }

@@ -83,8 +83,9 @@ public class IngameManagerTests
 
         ingame.Driver.Within(manager.HandlePlayerDied);
         Assert.Equal(IngameState.Ingame_Revive, manager.IngameState);
-        Assert.True(ingame.Sound.musicSource!.IsPaused);
+        Assert.False(ingame.Sound.musicSource!.IsPaused);
         ingame.Driver.RunSeconds(1.1f);
+        Assert.True(ingame.Sound.musicSource!.IsPaused);
         Assert.Equal(ViewType.REVIVE_VIEW, ingame.Driver.Within(() => ViewManager.Instance!.ActiveViewType));
 
         ingame.Driver.Within(manager.SetContinueGame);
@@ -154,6 +155,8 @@ public class IngameManagerTests
         Assert.Equal(0, ingame.Driver.Settings.GetInt("LevelComAd"));
         Assert.Equal(1, ingame.Driver.Within(() => AdManagerNew.instance!.ShowRequests));
         Assert.True(ingame.Manager.confettiEffects[0].IsAlive);
+        Assert.True(ingame.Sound.musicSource!.IsPlaying);
+        ingame.Driver.RunSeconds(0.6f);
         Assert.False(ingame.Sound.musicSource!.IsPlaying);
     }
 

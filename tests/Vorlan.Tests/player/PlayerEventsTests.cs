@@ -48,7 +48,8 @@ public class PlayerEventsTests
 
         var steps = report.ToString().Split('\n').Count(l => l.Contains("\"cause\":\"obstacle\"", StringComparison.Ordinal));
         Assert.InRange(steps, 6, 7);
-        Assert.Equal(steps, ingame.Driver.Within(() => EffectManager.Instance!.ScaleDownEffects));
+        // Each shrink effect stays busy 1.5 s, longer than the whole contact, so each step made its own.
+        Assert.Equal(steps, ingame.Driver.Within(() => EffectManager.Instance!.listScaleDownEffectController.Count));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class BallTests
 
         Assert.Equal(before + 0.1f, ingame.Player.MeshScale, 4);
         Assert.False(ball.Owner.ActiveSelf);
-        Assert.Equal(1, ingame.Driver.Within(() => EffectManager.Instance!.ScaleUpEffects));
+        Assert.Single(ingame.Driver.Within(() => EffectManager.Instance!.listScaleUpEffectController));
     }
 
     [Fact]
@@ -30,11 +30,10 @@ public class BallTests
 
         Assert.Equal(before - 0.1f, ingame.Player.MeshScale, 4);
         Assert.False(ball.Owner.ActiveSelf);
-        var effects = ingame.Driver.Within(() => EffectManager.Instance!);
-        Assert.Equal(1, effects.ScaleDownEffects);
+        var effect = Assert.Single(ingame.Driver.Within(() => EffectManager.Instance!.listScaleDownEffectController));
         // The nearest point of the player's shape to the ball lies within the ball's reach.
         var reach = ingame.Driver.Within(() => ball.meshRenderer!.WorldBounds.Extents.X);
-        Assert.InRange(Vector3.Distance(effects.LastScaleDownPosition, ball.Owner.Position), 0f, reach + 0.01f);
+        Assert.InRange(Vector3.Distance(effect.Owner.Position, ball.Owner.Position), 0f, reach + 0.01f);
     }
 
     [Fact]

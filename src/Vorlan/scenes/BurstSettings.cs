@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Vorlan;
+
+/// <summary>One authored particle burst: how many sparks, how fast, how long and how big.</summary>
+public sealed record BurstSettings(int Count, float MinSpeed, float MaxSpeed, float Lifetime, float Size, float Gravity, Vector4 Color)
+{
+    public static BurstSettings Read(ContentNode node)
+    {
+        var count = node.Field("count").Int();
+        if (count < 1)
+        {
+            throw node.Field("count").Error($"must be at least 1, not {count}");
+        }
+
+        var speed = node.Field("speed").Items();
+        if (speed.Count != 2)
+        {
+            throw node.Field("speed").Error($"needs 2 numbers [min, max], found {speed.Count}");
+        }
+
+        var (min, max) = (speed[0].Float(), speed[1].Float());
+        if (min < 0f || max < min)
+        {
+            throw node.Field("speed").Error($"needs 0 <= min <= max, not [{min}, {max}]");
+        }
+
+        return new BurstSettings(count, min, max, Positive(node.Field("lifetime")), Positive(node.Field("size")), node.Float("gravity", 0f), node.Color("color", Vector4.One));
+    }
+
+    private static float Positive(ContentNode node)
+    {
+        var value = node.Float();
+        return value > 0f ? value : throw node.Error($"must be above 0, not {value}");
+    }
+}
