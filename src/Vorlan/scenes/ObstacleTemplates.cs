@@ -89,7 +89,7 @@ public sealed class ObstacleTemplates(PieceSettings pieces)
         var turning = new SceneObject("Rotor", root) { LocalPosition = new Vector3(0f, 0.75f, 0f) };
         var bar = new SceneObject("Bar", turning)
         {
-            LocalScale = new Vector3(8f, 0.45f, 0.45f),
+            LocalScale = new Vector3(7f, 0.45f, 0.45f),
             Layer = pieces.Layers.Obstacle,
         };
         TrackTemplates.AddMesh(bar, Mesh.Box, danger);

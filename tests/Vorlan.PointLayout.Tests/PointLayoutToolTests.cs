@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Vorlan.PointLayout.Tests;
+
+public class PointLayoutToolTests
+{
+    private const string Row = "--start 0,0,0 --end 0,0,10 --points 4 --curved-length 5 --type Builder_Ball_Point";
+
+    [Theory]
+    [InlineData("straight", "0 0 0|0 0 2.5|0 0 5|0 0 7.5|0 0 10")]
+    [InlineData("left", "0 0 0|1.875 0 2.5|2.5 0 5|1.875 0 7.5|0 0 10")]
+    [InlineData("right", "0 0 0|-1.875 0 2.5|-2.5 0 5|-1.875 0 7.5|0 0 10")]
+    public void The_worked_rows_are_printed_and_stored_where_the_game_reads_them(string layout, string expected)
+    {
+        using var file = new TemplateFile();
+
+        var (code, output, _) = file.Run($"{layout} {Row}");
+
+        Assert.Equal(0, code);
+        Assert.Equal(expected.Split('|'), TemplateFile.Lines(output));
+        var stored = file.Load().Points;
+        Assert.All(stored, p => Assert.Equal(PointType.Builder_Ball_Point, p.Type));
+        Assert.Equal(expected.Split('|'), stored.Select(p => $"{p.Position.X} {p.Position.Y} {p.Position.Z}"));
+    }
+
+    [Theory]
+    [InlineData("straight")]
+    [InlineData("left")]
+    [InlineData("right")]
+    public void A_negative_count_lays_nothing_and_one_step_lays_the_two_ends(string layout)
+    {
+        using var file = new TemplateFile();
+
+        var none = file.Run($"{layout} --start 1,0,-7 --end -2,0,7 --points -1 --type Destroyer_Ball_Point");
+        var ends = file.Run($"{layout} --start 1,0,-7 --end -2,0,7 --points 1 --type Destroyer_Ball_Point");
+
+        Assert.Equal((0, string.Empty), (none.Code, none.Output));
+        Assert.Equal(["1 0 -7", "-2 0 7"], TemplateFile.Lines(ends.Output));
+        Assert.Equal(2, file.Load().Points.Count);
+    }
+
+    [Fact]
+    public void Swapped_ends_bow_a_left_row_to_the_other_side()
+    {
+        using var file = new TemplateFile();
+
+        var forward = TemplateFile.Lines(file.Run($"left --start 0,0,-5 --end 0,0,5 --points 2 --type Builder_Ball_Point").Output);
+        var back = TemplateFile.Lines(file.Run($"left --start 0,0,5 --end 0,0,-5 --points 2 --type Builder_Ball_Point").Output);
+
+        Assert.Equal("2.5 0 0", forward[1]);
+        Assert.Equal("-2.5 0 0", back[1]);
+    }
+
+    [Fact]
+    public void Delete_removes_only_the_rows_of_its_own_session()
+    {
+        var authored = """{ "platformID": "Test", "platformDifficulty": "LEVEL_4", "points": [ { "type": "Builder_Ball_Point", "position": [1, 0, 1] } ] }""";
+        using var file = new TemplateFile(authored);
+
+        var (code, output, _) = file.Run("delete straight --start 0,0,0 --end 0,0,4 --points 2 --type Destroyer_Ball_Point delete right --start 0,0,0 --end 0,0,4 --points 1 --type Builder_Ball_Point");
+
+        Assert.Equal(0, code);
+        Assert.Equal(5, TemplateFile.Lines(output).Length);
+        var points = file.Load().Points;
+        Assert.Equal([(PointType.Builder_Ball_Point, new Vector3(1, 0, 1)), (PointType.Builder_Ball_Point, Vector3.Zero), (PointType.Builder_Ball_Point, new Vector3(0, 0, 4))], points);
+    }
+
+    [Fact]
+    public void Commands_read_from_standard_input_run_in_one_session_and_keep_the_obstacles()
+    {
+        var authored = """
+            { "platformID": "Saws", "platformDifficulty": "LEVEL_5", "points": [],
+              "obstacles": [ { "type": "Saw", "position": [0, 0, 2], "horizontalLength": 3 } ] }
+            """;
+        using var file = new TemplateFile(authored);
+        var input = "straight --start -3,0,-7 --end 3,0,-7 --points 3 --type Destroyer_Ball_Point\n\n" +
+            "left --start 0,0,-5 --end 0,0,5 --points 2 --curved-length 2 --type Builder_Ball_Point\n";
+
+        var (code, output, _) = file.Run("-", input);
+
+        Assert.Equal(0, code);
+        Assert.Equal(7, TemplateFile.Lines(output).Length);
+        var loaded = file.Load();
+        Assert.Equal(7, loaded.Points.Count);
+        var saw = Assert.Single(loaded.Obstacles);
+        Assert.Equal((ObstacleKind.Saw, new Vector3(0, 0, 2)), (saw.Kind, saw.Position));
+        Assert.Contains(("horizontalLength", 3f), saw.Settings);
+        Assert.Contains(("maxSawMovementSpeed", 15f), saw.Settings);
+    }
+
+    [Theory]
+    [InlineData("straight --start 0,0,0 --end 0,0,10 --points 4")]
+    [InlineData("straight --start 0,0 --end 0,0,10 --points 4 --type Builder_Ball_Point")]
+    [InlineData("straight --start 0,0,0 --end 0,0,10 --points four --type Builder_Ball_Point")]
+    [InlineData("straight --start 0,0,0 --end 0,0,10 --points 4 --type Red_Ball")]
+    [InlineData("straight --start 0,0,0 --end 0,0,10 --points 4 --type Builder_Ball_Point --speed 3")]
+    [InlineData("circle --start 0,0,0 --end 0,0,10 --points 4 --type Builder_Ball_Point")]
+    [InlineData("straight --start 0,0,0 --end 0,0,10 --points 4 --type Builder_Ball_Point delete --points 2")]
+    [InlineData("")]
+    public void A_bad_command_fails_with_code_2_and_leaves_the_file_alone(string arguments)
+    {
+        using var file = new TemplateFile();
+
+        var (code, output, error) = file.Run(arguments);
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.NotEmpty(error);
+        Assert.Equal(TemplateFile.Empty, file.Text);
+    }
+
+    [Theory]
+    [InlineData("{ \"platformID\": \"Test\", \"points\": [] }", "platformDifficulty")]
+    [InlineData("{ \"platformID\": \"Test\", \"platformDifficulty\": \"LEVEL_3\", \"points\": [ { \"type\": \"Builder_Ball_Point\" } ] }", "points[0].position")]
+    [InlineData("{ \"platformID\": \"Test\", \"platformDifficulty\": \"LEVEL_3\", \"points\": [], \"obstacles\": [ { \"type\": \"Saw\", \"position\": [0, 0, 0], \"horizontalLength\": 6 } ] }", "obstacles[0].horizontalLength")]
+    [InlineData("not json", "line 1")]
+    public void A_template_it_cannot_read_fails_with_code_2_naming_the_field(string text, string named)
+    {
+        using var file = new TemplateFile(text);
+
+        var (code, _, error) = file.Run("straight --start 0,0,0 --end 0,0,10 --points 4 --type Builder_Ball_Point");
+
+        Assert.Equal(2, code);
+        Assert.Contains(named, error, StringComparison.Ordinal);
+        Assert.Equal(text, file.Text);
+    }
+
+    [Fact]
+    public void A_missing_template_fails_with_code_2()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var code = PointLayoutTool.Run(["--template", Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"), "none.json"), "delete"], new StringReader(string.Empty), output, error);
+
+        Assert.Equal(2, code);
+        Assert.Contains("cannot be read", error.ToString(), StringComparison.Ordinal);
+    }
+}
