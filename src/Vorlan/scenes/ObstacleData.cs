@@ -71,7 +71,7 @@ public sealed record ObstacleData(ObstacleKind Kind, Vector3 Position, IReadOnly
         foreach (var (name, value) in Settings)
         {
             var field = controller.GetType().GetField(name)!;
-            field.SetValue(controller, field.FieldType == typeof(int) ? (int)value : value);
+            field.SetValue(controller, field.FieldType == typeof(int) ? (object)(int)value : value);
         }
     }
 
