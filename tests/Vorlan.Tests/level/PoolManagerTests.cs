@@ -61,7 +61,8 @@ public class PoolManagerTests
                 Assert.Equal(PlatformDifficulty.LEVEL_3, platform.PlatformDifficulty);
             }
 
-            Assert.InRange(pool.listPlatformController.Count - before, 1, 3);
+            var level3Templates = pool.platformPrefabConfigurations.Single(c => c.platformDifficulty == PlatformDifficulty.LEVEL_3).platformControllerPrefabs.Length;
+            Assert.InRange(pool.listPlatformController.Count - before, 1, level3Templates);
         });
     }
 
