@@ -38,7 +38,7 @@ public sealed class WindowHost : IDisposable
     public void Run(long? frameLimit)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(ScreenSize.Default.Width, ScreenSize.Default.Height, Title);
         if (!IsWindowReady())
         {
