@@ -24,7 +24,16 @@ using var app = new App(new AppOptions { DataDirectory = options.DataDirectory, 
 
 // Made before the game installs its systems, so the window's scene pass is the first thing drawn.
 using var window = options.Headless ? null : new WindowHost(app);
-GameSetup.Install(app);
+try
+{
+    GameSetup.Install(app);
+}
+catch (ContentException e)
+{
+    app.Log.Error($"The game's content is broken: {e.Message}");
+    return 3;
+}
+
 if (options.Screenshot is { } screenshot && options.Frames is { } lastFrame)
 {
     var capture = ScreenCapture.Of(app);

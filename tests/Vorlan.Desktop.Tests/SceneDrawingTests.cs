@@ -101,7 +101,7 @@ public partial class SceneDrawingTests
     // The same drag on the headless host: where the game itself puts the ball.
     private static Vector2 DraggedBallCenter(ScreenSize screen, Vector2 from, Vector2 to)
     {
-        using var driver = TestDriver.Boot(Vorlan.GameSetup.Install, Vorlan.SandboxScene.Name);
+        using var driver = TestDriver.Boot(app => Vorlan.GameSetup.Install(app), Vorlan.SandboxScene.Name);
         driver.App.Screen = screen;
         driver.RunFrame();
         driver.PointerDown(from);
@@ -149,7 +149,7 @@ public partial class SceneDrawingTests
 
     private static Vector2 BallCenter(ScreenSize screen)
     {
-        using var driver = TestDriver.Boot(Vorlan.GameSetup.Install, Vorlan.SandboxScene.Name);
+        using var driver = TestDriver.Boot(Vorlan.SandboxScene.Register, Vorlan.SandboxScene.Name);
         driver.App.Screen = screen;
         return driver.WorldToScreen(driver.Within(() => driver.Find(Vorlan.SandboxScene.BallName)!.Position));
     }
@@ -172,7 +172,7 @@ public partial class SceneDrawingTests
     // on the side that faces the sun, and one on the side the camera sees turned away from it.
     private static (Vector2 Lit, Vector2 Dark) BallSamples(ScreenSize screen)
     {
-        using var driver = TestDriver.Boot(Vorlan.GameSetup.Install, Vorlan.SandboxScene.Name);
+        using var driver = TestDriver.Boot(Vorlan.SandboxScene.Register, Vorlan.SandboxScene.Name);
         driver.App.Screen = screen;
         return driver.Within(() =>
         {

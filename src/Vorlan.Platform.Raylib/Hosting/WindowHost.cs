@@ -1,7 +1,9 @@
 using Raylib_cs;
 using Vorlan.Platform.Core;
 using Vorlan.Platform.Frames;
+using Vorlan.Platform.Raylib.Audio;
 using Vorlan.Platform.Raylib.Input;
+using Vorlan.Platform.Raylib.Interface;
 using Vorlan.Platform.Raylib.Rendering;
 using Vorlan.Platform.Rendering;
 using static Raylib_cs.Raylib;
@@ -49,6 +51,8 @@ public sealed class WindowHost : IDisposable
         SetExitKey(KeyboardKey.Null);
         app.AttachInput(new RaylibInput());
         var capture = ScreenCapture.Of(app);
+        var interfaceDrawing = RaylibInterface.Attach(app);
+        var sound = RaylibSoundDevice.Attach(app);
         app.Log.Info($"Window open at {GetScreenWidth()}x{GetScreenHeight()}");
         try
         {
@@ -68,6 +72,8 @@ public sealed class WindowHost : IDisposable
         finally
         {
             capture.Attach(null);
+            sound.Dispose();
+            interfaceDrawing.Dispose();
             renderer?.Dispose();
             renderer = null;
             CloseWindow();

@@ -14,9 +14,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>The pull of gravity unless set otherwise, in units per second squared.</summary>
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    private readonly List<Collider> colliders = [];
-    private readonly List<RigidBody> bodies = [];
-    private readonly OverlapHits hits = new();
+    private readonly List<CollisionVolume> colliders = [];
+    private readonly List<PhysicsBody> bodies = [];
+    private readonly QueryHits hits = new();
     private readonly Simulation simulation = new();
     private long nextOrder;
     private bool disposed;
@@ -33,9 +33,6 @@ public sealed class PhysicsWorld : IDisposable
         set => simulation.Gravity = value;
     }
 
-    /// <summary>Physics steps run so far.</summary>
-    public long Steps { get; private set; }
-
     /// <summary>The physics of the app, made (and hooked into its frame loop) on first use.</summary>
     public static PhysicsWorld Of(App app)
     {
@@ -48,14 +45,14 @@ public sealed class PhysicsWorld : IDisposable
     /// first (by the distance from the sphere's centre to each collider, 0 inside it) and, at equal
     /// distances, in the order the colliders were first enabled. The span is valid until the next query.
     /// </summary>
-    public ReadOnlySpan<Collider> OverlapSphere(Vector3 center, float radius, LayerMask mask)
+    public ReadOnlySpan<CollisionVolume> FindInSphere(Vector3 center, float radius, LayerSet mask)
     {
         CollectSphere(center, radius, mask);
         return hits.All();
     }
 
-    /// <summary>As <see cref="OverlapSphere(Vector3, float, LayerMask)"/>, into the caller's buffer; returns how many it holds (the nearest that fit).</summary>
-    public int OverlapSphere(Vector3 center, float radius, LayerMask mask, Span<Collider> results)
+    /// <summary>As <see cref="FindInSphere(Vector3, float, LayerSet)"/>, into the caller's buffer; returns how many it holds (the nearest that fit).</summary>
+    public int FindInSphere(Vector3 center, float radius, LayerSet mask, Span<CollisionVolume> results)
     {
         CollectSphere(center, radius, mask);
         return hits.CopyTo(results);
@@ -63,16 +60,16 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>
     /// The colliders on the mask's layers that a box along the world axes touches or enters, in the
-    /// order of <see cref="OverlapSphere(Vector3, float, LayerMask)"/> measured from the box's centre.
+    /// order of <see cref="FindInSphere(Vector3, float, LayerSet)"/> measured from the box's centre.
     /// The span is valid until the next query.
     /// </summary>
-    public ReadOnlySpan<Collider> OverlapBox(Vector3 center, Vector3 halfExtents, LayerMask mask)
+    public ReadOnlySpan<CollisionVolume> FindInBox(Vector3 center, Vector3 halfExtents, LayerSet mask)
     {
         CollectBox(center, halfExtents, mask);
         return hits.All();
     }
 
-    public int OverlapBox(Vector3 center, Vector3 halfExtents, LayerMask mask, Span<Collider> results)
+    public int FindInBox(Vector3 center, Vector3 halfExtents, LayerSet mask, Span<CollisionVolume> results)
     {
         CollectBox(center, halfExtents, mask);
         return hits.CopyTo(results);
@@ -89,7 +86,7 @@ public sealed class PhysicsWorld : IDisposable
         simulation.Dispose();
     }
 
-    internal void AddCollider(Collider collider)
+    internal void AddCollider(CollisionVolume collider)
     {
         if (collider.Order < 0)
         {
@@ -100,7 +97,7 @@ public sealed class PhysicsWorld : IDisposable
         colliders.Add(collider);
     }
 
-    internal void RemoveCollider(Collider collider)
+    internal void RemoveCollider(CollisionVolume collider)
     {
         var slot = collider.Slot;
         if (slot < 0)
@@ -119,7 +116,7 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    internal void ForgetCollider(Collider collider)
+    internal void ForgetCollider(CollisionVolume collider)
     {
         RemoveCollider(collider);
         if (!disposed)
@@ -128,9 +125,9 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    internal void AddBody(RigidBody body) => bodies.Add(body);
+    internal void AddBody(PhysicsBody body) => bodies.Add(body);
 
-    internal void RemoveBody(RigidBody body)
+    internal void RemoveBody(PhysicsBody body)
     {
         bodies.Remove(body);
         if (!disposed)
@@ -139,7 +136,7 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private void Step(float seconds)
+    internal void Step(float seconds)
     {
         if (disposed)
         {
@@ -147,10 +144,9 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         simulation.Step(seconds, colliders, bodies);
-        Steps++;
     }
 
-    private void CollectSphere(Vector3 center, float radius, LayerMask mask)
+    private void CollectSphere(Vector3 center, float radius, LayerSet mask)
     {
         hits.Clear();
         for (var i = 0; i < colliders.Count; i++)
@@ -163,7 +159,7 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private void CollectBox(Vector3 center, Vector3 halfExtents, LayerMask mask)
+    private void CollectBox(Vector3 center, Vector3 halfExtents, LayerSet mask)
     {
         hits.Clear();
         for (var i = 0; i < colliders.Count; i++)

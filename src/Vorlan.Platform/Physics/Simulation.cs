@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using EngineBody = Jitter2.Dynamics.RigidBody;
@@ -12,7 +11,7 @@ namespace Vorlan.Platform.Physics;
 /// the scene (colliders' shapes and fixed bodies, kinematic targets, simulated bodies moved by game
 /// code, forces to apply); after the step it writes the simulated bodies' poses back to their objects.
 /// </summary>
-internal sealed class Simulation : IDisposable
+internal sealed partial class Simulation : IDisposable
 {
     // A kinematic body moving farther than this in one step was placed, not moved: it jumps there
     // rather than sweeping through everything between at enormous speed.
@@ -37,7 +36,7 @@ internal sealed class Simulation : IDisposable
         set => world.Gravity = value.ToEngine();
     }
 
-    public void Step(float seconds, List<Collider> colliders, List<RigidBody> bodies)
+    public void Step(float seconds, List<CollisionVolume> colliders, List<PhysicsBody> bodies)
     {
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -63,38 +62,8 @@ internal sealed class Simulation : IDisposable
         }
     }
 
-    /// <summary>Takes the collider's shape out of the simulation.</summary>
-    public static void Detach(Collider collider)
-    {
-        var binding = collider.Binding;
-        if (binding.Shape is not null && binding.Host is not null)
-        {
-            binding.Host.RemoveShape(binding.Shape, MassInertiaUpdateMode.Preserve);
-            if (binding.HostBody is not null)
-            {
-                binding.HostBody.MassChanged = true;
-            }
-        }
-
-        binding.Shape = null;
-        binding.Host = null;
-        binding.HostBody = null;
-    }
-
-    /// <summary>Frees the collider's own fixed body for good.</summary>
-    public void Forget(Collider collider)
-    {
-        Detach(collider);
-        var binding = collider.Binding;
-        if (binding.OwnFixedBody is not null)
-        {
-            world.Remove(binding.OwnFixedBody);
-            binding.OwnFixedBody = null;
-        }
-    }
-
     /// <summary>Removes the body's engine body; the colliders it carried fall back to their own at the next step.</summary>
-    public void Remove(RigidBody body, List<Collider> colliders)
+    public void Remove(PhysicsBody body, List<CollisionVolume> colliders)
     {
         if (body.Engine is null)
         {
@@ -123,7 +92,7 @@ internal sealed class Simulation : IDisposable
         engine.Orientation = owner.Rotation.ToEngine();
     }
 
-    private void PrepareBody(RigidBody body, float seconds)
+    private void PrepareBody(PhysicsBody body, float seconds)
     {
         var owner = body.Owner;
         var engine = body.Engine;
@@ -190,100 +159,7 @@ internal sealed class Simulation : IDisposable
         engine.AngularVelocity = EngineMath.AngularVelocity(rotation, targetRotation, seconds).ToEngine();
     }
 
-    private void PrepareCollider(Collider collider)
-    {
-        var binding = collider.Binding;
-        var owner = collider.Owner;
-        RigidBody? hostBody = null;
-        EngineBody? host = null;
-        if (!collider.IsTrigger)
-        {
-            var body = owner.GetComponentInParent<RigidBody>();
-            if (body is { IsActiveAndEnabled: true, Engine: not null })
-            {
-                hostBody = body;
-                host = body.Engine;
-            }
-            else
-            {
-                host = binding.OwnFixedBody ??= CreateFixedBody();
-            }
-        }
-
-        var scale = owner.LossyScale;
-        if (host != binding.Host || binding.ShapeStale || scale != binding.BuiltScale)
-        {
-            Detach(collider);
-            binding.ShapeStale = false;
-            binding.BuiltScale = scale;
-            if (host is not null)
-            {
-                Attach(collider, host, hostBody, scale);
-            }
-        }
-
-        if (host is not null && hostBody is null && owner.WorldVersion != binding.PlacedWorldVersion)
-        {
-            Place(host, owner);
-            binding.PlacedWorldVersion = owner.WorldVersion;
-        }
-    }
-
-    private EngineBody CreateFixedBody()
-    {
-        var body = world.CreateRigidBody();
-        body.MotionType = MotionType.Static;
-        return body;
-    }
-
-    private static void Attach(Collider collider, EngineBody host, RigidBody? hostBody, Vector3 scale)
-    {
-        var owner = collider.Owner;
-        Vector3 offset;
-        Quaternion turn;
-        if (hostBody is null || hostBody.Owner == owner)
-        {
-            offset = collider.Center * scale;
-            turn = Quaternion.Identity;
-        }
-        else
-        {
-            var inverse = Quaternion.Inverse(hostBody.Owner.Rotation);
-            offset = Vector3.Transform(owner.TransformPoint(collider.Center) - hostBody.Owner.Position, inverse);
-            turn = inverse * owner.Rotation;
-        }
-
-        var shape = ShapeOf(collider, scale);
-        if (offset != Vector3.Zero || turn != Quaternion.Identity)
-        {
-            shape = new TransformedShape(shape, offset.ToEngine(), JMatrix.CreateFromQuaternion(turn.ToEngine()));
-        }
-
-        host.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        var binding = collider.Binding;
-        binding.Shape = shape;
-        binding.Host = host;
-        binding.HostBody = hostBody;
-        if (hostBody is not null)
-        {
-            hostBody.MassChanged = true;
-        }
-    }
-
-    // The engine refuses empty shapes; a flattened collider keeps a sliver of thickness.
-    private static RigidBodyShape ShapeOf(Collider collider, Vector3 scale)
-    {
-        const float Sliver = 1e-4f;
-        var absolute = Vector3.Abs(scale);
-        return collider switch
-        {
-            BoxCollider box => new BoxShape(Vector3.Max(Vector3.Abs(box.Size) * absolute, new Vector3(Sliver)).ToEngine()),
-            SphereCollider sphere => new SphereShape(MathF.Max(MathF.Abs(sphere.Radius) * MathF.Max(absolute.X, MathF.Max(absolute.Y, absolute.Z)), Sliver)),
-            _ => throw new NotSupportedException($"{collider.GetType().Name} has no simulation shape"),
-        };
-    }
-
-    private static void ApplyMassAndForce(RigidBody body, float seconds)
+    private static void ApplyMassAndForce(PhysicsBody body, float seconds)
     {
         var engine = body.Engine!;
         if (body.MassChanged)
@@ -308,7 +184,7 @@ internal sealed class Simulation : IDisposable
         body.PendingForce = Vector3.Zero;
     }
 
-    private static void WriteBack(RigidBody body)
+    private static void WriteBack(PhysicsBody body)
     {
         var engine = body.Engine!;
         if (engine.MotionType != MotionType.Dynamic || !engine.IsActive)

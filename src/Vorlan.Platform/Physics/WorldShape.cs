@@ -49,7 +49,7 @@ internal readonly struct WorldShape
         new(true, centre, MathF.Abs(radius), Vector3.Zero, Quaternion.Identity);
 
     /// <summary>The point of the shape nearest to <paramref name="point"/>; a point inside is its own answer.</summary>
-    public Vector3 ClosestPoint(Vector3 point)
+    public Vector3 NearestPoint(Vector3 point)
     {
         var offset = point - Centre;
         if (IsSphere)
@@ -73,7 +73,7 @@ internal readonly struct WorldShape
             return false;
         }
 
-        distance = Vector3.Distance(centre, ClosestPoint(centre));
+        distance = Vector3.Distance(centre, NearestPoint(centre));
         return distance <= radius;
     }
 
@@ -91,7 +91,7 @@ internal readonly struct WorldShape
             : BoxSeparation.Touches(centre, halfExtents, this);
         if (touches)
         {
-            distance = Vector3.Distance(centre, ClosestPoint(centre));
+            distance = Vector3.Distance(centre, NearestPoint(centre));
         }
 
         return touches;

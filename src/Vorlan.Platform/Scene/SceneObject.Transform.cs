@@ -11,9 +11,20 @@ public sealed partial class SceneObject
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+    private int worldVersion;
 
-    /// <summary>Counts the changes of the world pose (this object's or a parent's), so caches can tell a stale pose cheaply.</summary>
-    internal int WorldVersion { get; private set; }
+    /// <summary>
+    /// Counts the changes of the world pose (this object's or a parent's), so caches can tell a stale
+    /// pose cheaply. Reading it brings the world pose up to date, so the next change always counts.
+    /// </summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            RefreshWorld();
+            return worldVersion;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -130,7 +141,7 @@ public sealed partial class SceneObject
         }
 
         worldDirty = true;
-        WorldVersion++;
+        worldVersion++;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].MarkWorldDirty();

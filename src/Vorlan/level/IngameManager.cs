@@ -151,7 +151,11 @@ public sealed partial class IngameManager : Component
         }
 
         var settings = App.Settings;
-        settings.SetInt(StoredSettingKeys.PPK_SAVED_LEVEL, settings.GetInt(StoredSettingKeys.PPK_SAVED_LEVEL, 0) + 1);
+        // The last level repeats rather than wrapping round to a negative one.
+        var stored = settings.GetInt(StoredSettingKeys.PPK_SAVED_LEVEL, 0);
+        var next = stored == int.MaxValue ? stored : stored + 1;
+        settings.SetInt(StoredSettingKeys.PPK_SAVED_LEVEL, next);
+        RunReport.Of(App)?.StoredLevel(next);
         if (settings.GetString(StoredSettingKeys.PPK_SAVED_USER_NAME, string.Empty).Length != 0)
         {
             ServicesManager.Instance!.leaderboardManager!.SetPlayerLeaderboardData();
@@ -190,6 +194,8 @@ public sealed partial class IngameManager : Component
         if (level is not null)
         {
             PlanLevel(level);
+            var speeds = PlayerController.Instance.PlayerParams!;
+            RunReport.Of(App)?.LevelStart(CurrentLevel, listPlatformParamConfig.Count, wallAmount, platformSize.Z, finishZ, speeds.PlayerMovementSpeed, speeds.PlayerSteeringSpeed);
         }
 
         for (var i = 0; i < initialPlatformAmount; i++)

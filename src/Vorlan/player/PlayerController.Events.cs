@@ -16,6 +16,7 @@ public sealed partial class PlayerController
     public void SwitchColor(Vector4 newColor)
     {
         PlayEffectSound(ServicesManager.Instance?.soundManager?.playerChangedColor);
+        RunReport.Of(App)?.Color(newColor);
         StartTask(CRSwitchingColor(newColor));
     }
 
@@ -41,10 +42,10 @@ public sealed partial class PlayerController
         share?.StartTask(share.CRTakeScreenshot());
     }
 
-    private void ObstacleHit(Collider obstacle)
+    private void ObstacleHit(CollisionVolume obstacle)
     {
         isCollidedObstacle = true;
-        EffectManager.Instance?.PlayScaleDownEffect(BallColor, obstacle.ClosestPoint(BallCentre));
+        EffectManager.Instance?.PlayScaleDownEffect(BallColor, obstacle.NearestPoint(BallCentre));
         StartTask(CRCollidingObstacle());
     }
 
@@ -57,14 +58,16 @@ public sealed partial class PlayerController
         {
             t += App.Clock.DeltaTime;
             var f = Math.Clamp(t / ColorBlendTime, 0f, 1f);
-            material.Color = start + ((newColor - start) * f);
+
+            // The last step lands on the new colour exactly, not within rounding of it.
+            material.Color = f >= 1f ? newColor : start + ((newColor - start) * f);
             yield return Wait.NextFrame;
         }
     }
 
     private IEnumerator<Wait> CRCollidingObstacle()
     {
-        OnPlayerScaleDown(true);
+        Shrink(true, "obstacle");
         yield return Wait.ForSeconds(ObstacleCooldown);
         isCollidedObstacle = false;
     }
@@ -75,7 +78,7 @@ public sealed partial class PlayerController
         explodedEffect?.Owner.SetActive(false);
         for (var i = 0; i < 3; i++)
         {
-            ChangeSize(SizeStep);
+            ChangeSize(SizeStep, "revive");
         }
 
         yield return Wait.ForSeconds(ControlDelayAfterRevive);

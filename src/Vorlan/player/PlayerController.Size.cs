@@ -10,15 +10,17 @@ public sealed partial class PlayerController
     /// <summary>Grows one step, with its sound and effect. Works in every state.</summary>
     public void OnPlayerScaleUp()
     {
-        ChangeSize(SizeStep);
+        ChangeSize(SizeStep, "builder");
         PlayEffectSound(ServicesManager.Instance?.soundManager?.playerScaleUp);
         EffectManager.Instance?.PlayScaleUpEffect(BallColor, meshRenderer!.Owner.LocalPosition);
     }
 
     /// <summary>Shrinks one step; at the size floor the ball bursts. Works in every state.</summary>
-    public void OnPlayerScaleDown(bool isPlaySound)
+    public void OnPlayerScaleDown(bool isPlaySound) => Shrink(isPlaySound, "destroyer");
+
+    private void Shrink(bool isPlaySound, string cause)
     {
-        ChangeSize(-SizeStep);
+        ChangeSize(-SizeStep, cause);
         if (isPlaySound)
         {
             PlayEffectSound(ServicesManager.Instance?.soundManager?.playerScaleDown);
@@ -40,12 +42,13 @@ public sealed partial class PlayerController
         }
 
         explodedEffect?.Play();
+        RunReport.Of(App)?.Burst();
         PlayerDied();
         IngameManager.Instance?.HandlePlayerDied();
     }
 
     /// <summary>The first touch of any brick of a wall other than the last one smashed blows it apart and costs a step.</summary>
-    private void BrickHit(Collider brick)
+    private void BrickHit(CollisionVolume brick)
     {
         var wall = brick.Owner.Root;
         if (wall == currentDetectedWall)
@@ -55,17 +58,19 @@ public sealed partial class PlayerController
 
         PlayEffectSound(ServicesManager.Instance?.soundManager?.playerSmashedWall);
         currentDetectedWall = wall;
+        RunReport.Of(App)?.WallSmashed();
         wall.GetComponent<WallController>()?.HandleExplosion(brick.Owner);
-        EffectManager.Instance?.PlayScaleDownEffect(BallColor, brick.ClosestPoint(BallCentre));
-        OnPlayerScaleDown(false);
+        EffectManager.Instance?.PlayScaleDownEffect(BallColor, brick.NearestPoint(BallCentre));
+        Shrink(false, "brick");
     }
 
     /// <summary>One size step on every axis, then the ball is seated back on the ground.</summary>
-    private void ChangeSize(float step)
+    private void ChangeSize(float step, string cause)
     {
         var mesh = meshRenderer!;
         mesh.Owner.LocalScale += new Vector3(step);
         mesh.Owner.LocalPosition = new Vector3(0f, mesh.WorldBounds.Extents.Y, 0f);
+        RunReport.Of(App)?.Size(cause, MeshScale);
     }
 
     private static void PlayEffectSound(Platform.Audio.SoundClip? clip)

@@ -33,10 +33,10 @@ public sealed partial class PlayerController : Component
     public MeshVisual? meshRenderer;
     public ParticleEffect? explodedEffect;
     public ParticleEffect? debrisEffect;
-    public LayerMask obstacleLayerMask;
-    public LayerMask firstWallLayerMask;
-    public LayerMask brickLayerMask;
-    public LayerMask finishLineLayerMask;
+    public LayerSet obstacleLayerMask;
+    public LayerSet firstWallLayerMask;
+    public LayerSet brickLayerMask;
+    public LayerSet finishLineLayerMask;
     private PlayerState playerState = PlayerState.Player_Prepare;
     private PlayerParamsConfiguration? playerParamsConfig;
     private SceneObject? currentDetectedWall;
@@ -110,7 +110,7 @@ public sealed partial class PlayerController : Component
         localEulerAngles = meshRenderer!.Owner.LocalEulerAngles;
         for (var i = 0; i < 3; i++)
         {
-            ChangeSize(SizeStep);
+            ChangeSize(SizeStep, "start");
         }
     }
 
@@ -186,26 +186,26 @@ public sealed partial class PlayerController : Component
     private void RunContactQueries()
     {
         var physics = PhysicsWorld.Of(App);
-        var hits = physics.OverlapSphere(BallCentre, BallRadius, obstacleLayerMask);
+        var hits = physics.FindInSphere(BallCentre, BallRadius, obstacleLayerMask);
         if (hits.Length > 0 && !isCollidedObstacle)
         {
             ObstacleHit(hits[0]);
         }
 
-        hits = physics.OverlapSphere(BallCentre, BallRadius, firstWallLayerMask);
+        hits = physics.FindInSphere(BallCentre, BallRadius, firstWallLayerMask);
         if (hits.Length > 0)
         {
             movementSpeed = 2f * (playerParamsConfig?.PlayerMovementSpeed ?? 0f);
             hits[0].Owner.Root.GetComponent<WallController>()?.ActiveFirstWall(false);
         }
 
-        hits = physics.OverlapSphere(BallCentre, BallRadius, brickLayerMask);
+        hits = physics.FindInSphere(BallCentre, BallRadius, brickLayerMask);
         if (hits.Length > 0)
         {
             BrickHit(hits[0]);
         }
 
-        hits = physics.OverlapSphere(BallCentre, BallRadius, finishLineLayerMask);
+        hits = physics.FindInSphere(BallCentre, BallRadius, finishLineLayerMask);
         if (hits.Length > 0)
         {
             isStopControl = true;

@@ -12,7 +12,7 @@ public sealed class WallController : Component
     public const float ExplosionUpwardModifier = 3f;
 
     public SceneObject? firstWallTrans;
-    public RigidBody[] brickRigidbodies = [];
+    public PhysicsBody[] brickRigidbodies = [];
 
     public void ActiveFirstWall(bool active) => firstWallTrans?.SetActive(active);
 
@@ -33,7 +33,7 @@ public sealed class WallController : Component
         yield return Wait.PhysicsStep;
         foreach (var brick in brickRigidbodies)
         {
-            brick.AddExplosionForce(ExplosionForce, explosionPos, ExplosionRadius, ExplosionUpwardModifier);
+            brick.ApplyExplosion(ExplosionForce, explosionPos, ExplosionRadius, ExplosionUpwardModifier);
         }
     }
 }

@@ -15,13 +15,13 @@ public abstract class BallController : Component
     public const float RetireDistance = 10f;
 
     public MeshVisual? meshRenderer;
-    public LayerMask playerLayerMask;
+    public LayerSet playerLayerMask;
 
     /// <summary>Gives the ball's visible mesh its material.</summary>
     public void OnSetup(Material material) => meshRenderer!.Material = material;
 
     /// <summary>What the ball does to the player when it touches one of the player's shapes.</summary>
-    protected abstract void OnTouchedPlayer(PlayerController player, Collider shape);
+    protected abstract void OnTouchedPlayer(PlayerController player, CollisionVolume shape);
 
     protected override void OnFrame()
     {
@@ -32,7 +32,7 @@ public abstract class BallController : Component
         }
 
         var mesh = meshRenderer!;
-        var hits = PhysicsWorld.Of(App).OverlapSphere(mesh.Owner.Position, mesh.WorldBounds.Extents.X, playerLayerMask);
+        var hits = PhysicsWorld.Of(App).FindInSphere(mesh.Owner.Position, mesh.WorldBounds.Extents.X, playerLayerMask);
         if (hits.Length > 0)
         {
             OnTouchedPlayer(player, hits[0]);

@@ -12,7 +12,7 @@ public sealed class ColorPlatformController : Component
     public static readonly Vector3 GateHalfExtents = new(5f, 5f, 0.1f);
 
     public SpriteVisual? spriteRenderer;
-    public LayerMask playerLayerMask;
+    public LayerSet playerLayerMask;
     public bool isCollidedWithPlayer;
 
     public void OnSetup(Vector4 color) => spriteRenderer!.Color = color;
@@ -25,7 +25,7 @@ public sealed class ColorPlatformController : Component
             return;
         }
 
-        var hits = PhysicsWorld.Of(App).OverlapBox(Owner.Position, GateHalfExtents, playerLayerMask);
+        var hits = PhysicsWorld.Of(App).FindInBox(Owner.Position, GateHalfExtents, playerLayerMask);
         if (hits.Length > 0 && !isCollidedWithPlayer)
         {
             isCollidedWithPlayer = true;

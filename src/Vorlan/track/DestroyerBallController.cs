@@ -5,9 +5,9 @@ namespace Vorlan;
 /// <summary>A ball that makes the player one step smaller, showing the shrink where the two met.</summary>
 public sealed class DestroyerBallController : BallController
 {
-    protected override void OnTouchedPlayer(PlayerController player, Collider shape)
+    protected override void OnTouchedPlayer(PlayerController player, CollisionVolume shape)
     {
-        EffectManager.Instance?.PlayScaleDownEffect(Color, shape.ClosestPoint(Owner.Position));
+        EffectManager.Instance?.PlayScaleDownEffect(Color, shape.NearestPoint(Owner.Position));
         player.OnPlayerScaleDown(true);
     }
 }

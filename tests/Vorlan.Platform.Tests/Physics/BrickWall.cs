@@ -18,10 +18,10 @@ internal sealed class BrickWall : Component
     public const float Radius = 10f;
     public const float UpwardsModifier = 3f;
 
-    public RigidBody[] bricks = [];
+    public PhysicsBody[] bricks = [];
 
     /// <summary>The brick in the middle of the bottom row, where a ball would touch the wall.</summary>
-    public RigidBody Touched => bricks[2];
+    public PhysicsBody Touched => bricks[2];
 
     public static TestDriver Boot() =>
         TestDriver.Boot(app => app.Scenes.Register(Scene, static _ => Build()), Scene, frameTime: FrameClock.FixedStep);
@@ -53,18 +53,18 @@ internal sealed class BrickWall : Component
     private static void Build()
     {
         var floor = new SceneObject("floor") { Position = new Vector3(0f, -0.5f, 10f) };
-        floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 60f);
+        floor.AddComponent<BoxVolume>().Size = new Vector3(40f, 1f, 60f);
 
         var root = new SceneObject("wall") { Position = new Vector3(0f, 0f, 10f) };
         var wall = root.AddComponent<BrickWall>();
-        var bricks = new List<RigidBody>();
+        var bricks = new List<PhysicsBody>();
         for (var row = 0; row < 4; row++)
         {
             for (var column = 0; column < 5; column++)
             {
                 var brick = new SceneObject($"brick {row}.{column}", root) { LocalPosition = new Vector3(-4f + (2f * column), 0.5f + row, 0f) };
-                brick.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 1f);
-                var body = brick.AddComponent<RigidBody>();
+                brick.AddComponent<BoxVolume>().Size = new Vector3(2f, 1f, 1f);
+                var body = brick.AddComponent<PhysicsBody>();
                 body.IsKinematic = true;
                 body.Mass = 10f;
                 bricks.Add(body);
@@ -79,7 +79,7 @@ internal sealed class BrickWall : Component
         yield return Wait.PhysicsStep;
         foreach (var brick in bricks)
         {
-            brick.AddExplosionForce(Strength, center, Radius, UpwardsModifier);
+            brick.ApplyExplosion(Strength, center, Radius, UpwardsModifier);
         }
     }
 }

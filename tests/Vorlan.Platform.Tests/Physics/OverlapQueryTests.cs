@@ -76,14 +76,14 @@ public class OverlapQueryTests
                 LocalScale = c.Scale ?? Vector3.One,
                 Layer = c.Layer,
             };
-            Collider collider = c.IsSphere
-                ? target.AddComponent<SphereCollider>()
-                : target.AddComponent<BoxCollider>();
-            if (collider is SphereCollider sphere)
+            CollisionVolume collider = c.IsSphere
+                ? target.AddComponent<SphereVolume>()
+                : target.AddComponent<BoxVolume>();
+            if (collider is SphereVolume sphere)
             {
                 sphere.Radius = c.Radius;
             }
-            else if (collider is BoxCollider box)
+            else if (collider is BoxVolume box)
             {
                 box.Size = c.Size ?? Vector3.One;
             }
@@ -94,10 +94,10 @@ public class OverlapQueryTests
             target.SetActive(!c.Inactive);
 
             var physics = PhysicsWorld.Of(driver.App);
-            var mask = new LayerMask(c.Mask);
+            var mask = new LayerSet(c.Mask);
             var hits = c.QueryHalfExtents is { } half
-                ? physics.OverlapBox(c.QueryCenter, half, mask)
-                : physics.OverlapSphere(c.QueryCenter, c.QueryRadius, mask);
+                ? physics.FindInBox(c.QueryCenter, half, mask)
+                : physics.FindInSphere(c.QueryCenter, c.QueryRadius, mask);
             return hits.ToArray();
         });
 
@@ -121,15 +121,15 @@ public class OverlapQueryTests
 
         driver.Within(() =>
         {
-            Assert.Single(physics.OverlapSphere(Vector3.Zero, 0.1f, LayerMask.All).ToArray());
+            Assert.Single(physics.FindInSphere(Vector3.Zero, 0.1f, LayerSet.All).ToArray());
             target.Position = new Vector3(0f, 0f, 10f);
-            Assert.Empty(physics.OverlapSphere(Vector3.Zero, 0.1f, LayerMask.All).ToArray());
-            Assert.Single(physics.OverlapSphere(new Vector3(0f, 0f, 10f), 0.1f, LayerMask.All).ToArray());
+            Assert.Empty(physics.FindInSphere(Vector3.Zero, 0.1f, LayerSet.All).ToArray());
+            Assert.Single(physics.FindInSphere(new Vector3(0f, 0f, 10f), 0.1f, LayerSet.All).ToArray());
 
             var carrier = new SceneObject("carrier");
             target.SetParent(carrier);
             carrier.Position = new Vector3(5f, 0f, 0f);
-            Assert.Single(physics.OverlapSphere(new Vector3(5f, 0f, 10f), 0.1f, LayerMask.All).ToArray());
+            Assert.Single(physics.FindInSphere(new Vector3(5f, 0f, 10f), 0.1f, LayerSet.All).ToArray());
         });
     }
 
@@ -145,21 +145,21 @@ public class OverlapQueryTests
             var insideSecond = Box("inside second", new Vector3(0.1f, 0f, 0f));
             var physics = PhysicsWorld.Of(driver.App);
 
-            Assert.Equal(["inside first", "inside second", "near", "far"], Names(physics.OverlapSphere(Vector3.Zero, 2f, LayerMask.All)));
+            Assert.Equal(["inside first", "inside second", "near", "far"], Names(physics.FindInSphere(Vector3.Zero, 2f, LayerSet.All)));
 
             // Switching off and on again keeps a collider's place among equals.
             insideFirst.SetActive(false);
             insideFirst.SetActive(true);
-            Assert.Equal(["inside first", "inside second", "near", "far"], Names(physics.OverlapSphere(Vector3.Zero, 2f, LayerMask.All)));
+            Assert.Equal(["inside first", "inside second", "near", "far"], Names(physics.FindInSphere(Vector3.Zero, 2f, LayerSet.All)));
 
-            Span<Collider> two = new Collider[2];
-            Assert.Equal(2, physics.OverlapSphere(Vector3.Zero, 2f, LayerMask.All, two));
+            Span<CollisionVolume> two = new CollisionVolume[2];
+            Assert.Equal(2, physics.FindInSphere(Vector3.Zero, 2f, LayerSet.All, two));
             Assert.Equal(["inside first", "inside second"], Names(two));
-            Assert.Equal(["inside first", "inside second", "near"], Names(physics.OverlapBox(Vector3.Zero, new Vector3(1f), LayerMask.All)));
+            Assert.Equal(["inside first", "inside second", "near"], Names(physics.FindInBox(Vector3.Zero, new Vector3(1f), LayerSet.All)));
             far.Destroy();
             near.Destroy();
             insideSecond.Destroy();
-            Assert.Equal(["inside first"], Names(physics.OverlapBox(Vector3.Zero, new Vector3(3f), LayerMask.All)));
+            Assert.Equal(["inside first"], Names(physics.FindInBox(Vector3.Zero, new Vector3(3f), LayerSet.All)));
         });
     }
 
@@ -171,16 +171,16 @@ public class OverlapQueryTests
         {
             var template = SceneObject.CreateTemplate("brick");
             template.Layer = 7;
-            var collider = template.AddComponent<BoxCollider>();
+            var collider = template.AddComponent<BoxVolume>();
             collider.Size = new Vector3(2f, 1f, 1f);
             collider.IsTrigger = true;
             template.CopyAt(new Vector3(0f, 0f, 20f), Quaternion.Identity);
             var physics = PhysicsWorld.Of(driver.App);
 
-            var hit = Assert.Single(physics.OverlapSphere(new Vector3(0.9f, 0f, 20f), 0.05f, LayerMask.Of(7)).ToArray());
+            var hit = Assert.Single(physics.FindInSphere(new Vector3(0.9f, 0f, 20f), 0.05f, LayerSet.Of(7)).ToArray());
             Assert.True(hit.IsTrigger);
-            Assert.Empty(physics.OverlapSphere(new Vector3(0.9f, 0f, 20f), 0.05f, LayerMask.Of(6)).ToArray());
-            Assert.Empty(physics.OverlapSphere(Vector3.Zero, 5f, LayerMask.All).ToArray());
+            Assert.Empty(physics.FindInSphere(new Vector3(0.9f, 0f, 20f), 0.05f, LayerSet.Of(6)).ToArray());
+            Assert.Empty(physics.FindInSphere(Vector3.Zero, 5f, LayerSet.All).ToArray());
         });
     }
 
@@ -192,18 +192,18 @@ public class OverlapQueryTests
         {
             var target = new SceneObject("target");
             Assert.Throws<ArgumentOutOfRangeException>(() => target.Layer = 32);
-            Assert.Throws<ArgumentOutOfRangeException>(() => LayerMask.Of(-1));
+            Assert.Throws<ArgumentOutOfRangeException>(() => LayerSet.Of(-1));
         });
     }
 
     internal static SceneObject Box(string name, Vector3 position, Vector3? size = null)
     {
         var target = new SceneObject(name) { Position = position };
-        target.AddComponent<BoxCollider>().Size = size ?? Vector3.One;
+        target.AddComponent<BoxVolume>().Size = size ?? Vector3.One;
         return target;
     }
 
-    private static string[] Names(ReadOnlySpan<Collider> hits)
+    private static string[] Names(ReadOnlySpan<CollisionVolume> hits)
     {
         var names = new string[hits.Length];
         for (var i = 0; i < hits.Length; i++)

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Vorlan.Platform.Physics;
 
-/// <summary>A box collider: <see cref="Collider.Center"/> and <see cref="Size"/> in the object's local space.</summary>
-public sealed class BoxCollider : Collider
+/// <summary>A box collider: <see cref="CollisionVolume.Center"/> and <see cref="Size"/> in the object's local space.</summary>
+public sealed class BoxVolume : CollisionVolume
 {
     private Vector3 size = Vector3.One;
 

@@ -1,18 +1,16 @@
 namespace Vorlan.Platform.Physics;
 
 /// <summary>A set of physics layers for a query: bit n stands for layer n (0 to 31).</summary>
-public readonly record struct LayerMask(uint Bits)
+public readonly record struct LayerSet(uint Bits)
 {
     /// <summary>Layers run from 0 to this count minus one.</summary>
     public const int LayerCount = 32;
 
     /// <summary>Every layer.</summary>
-    public static LayerMask All => new(uint.MaxValue);
-
-    public static LayerMask None => new(0u);
+    public static LayerSet All => new(uint.MaxValue);
 
     /// <summary>The mask of the given layers.</summary>
-    public static LayerMask Of(params ReadOnlySpan<int> layers)
+    public static LayerSet Of(params ReadOnlySpan<int> layers)
     {
         var bits = 0u;
         foreach (var layer in layers)
@@ -21,7 +19,7 @@ public readonly record struct LayerMask(uint Bits)
             bits |= 1u << layer;
         }
 
-        return new LayerMask(bits);
+        return new LayerSet(bits);
     }
 
     public bool Includes(int layer) => (uint)layer < LayerCount && (Bits & (1u << layer)) != 0;

@@ -6,7 +6,7 @@ using Vorlan.Platform.Scene;
 
 namespace Vorlan.Platform.Tests.Physics;
 
-public class RigidBodyTests
+public class PhysicsBodyTests
 {
     [Fact]
     public void Kinematic_wall_stands_until_switched_then_flies_apart_upwards_and_comes_to_rest_on_the_floor()
@@ -32,7 +32,7 @@ public class RigidBodyTests
             }
         }
 
-        Assert.True(driver.RunUntil(() => Array.TrueForAll(wall.bricks, b => b.IsSleeping), 500), "the bricks are still moving after 10 s");
+        Assert.True(driver.RunUntil(() => Array.TrueForAll(wall.bricks, b => b.IsResting), 500), "the bricks are still moving after 10 s");
         // Landed: on the floor or on other bricks, none through the floor, none left hanging up high.
         for (var i = 0; i < wall.bricks.Length; i++)
         {
@@ -70,11 +70,29 @@ public class RigidBodyTests
         Assert.True(wall.Touched.Velocity.Y > 4f, $"velocity {wall.Touched.Velocity}");
         Assert.Equal(Vector3.Zero, untouched.Velocity);
 
-        static IEnumerator<Wait> Explode(RigidBody brick)
+        static IEnumerator<Wait> Explode(PhysicsBody brick)
         {
             var center = brick.Owner.Position - new Vector3(0f, 0.5f, 0f);
             yield return Wait.PhysicsStep;
-            brick.AddExplosionForce(BrickWall.Strength, center, BrickWall.Radius, BrickWall.UpwardsModifier);
+            brick.ApplyExplosion(BrickWall.Strength, center, BrickWall.Radius, BrickWall.UpwardsModifier);
+        }
+    }
+
+    [Fact]
+    public void A_wall_placed_elsewhere_takes_its_kinematic_bricks_along_and_is_blown_apart_there()
+    {
+        using var driver = BrickWall.Boot();
+        var wall = BrickWall.Find(driver);
+        driver.RunFrames(5);
+        driver.Within(() => wall.Owner.Position = new Vector3(0f, 0f, 30f));
+        driver.RunFrames(5);
+
+        driver.Within(wall.Explode);
+        driver.RunFrames(10);
+
+        foreach (var brick in wall.bricks)
+        {
+            Assert.InRange(brick.Owner.Position.Z, 28f, 32f);
         }
     }
 
@@ -100,11 +118,11 @@ public class RigidBodyTests
         var (pusher, pushed) = driver.Within(() =>
         {
             var mover = new SceneObject("pusher") { Position = new Vector3(-3f, 0.5f, 20f) };
-            mover.AddComponent<BoxCollider>();
-            mover.AddComponent<RigidBody>().IsKinematic = true;
+            mover.AddComponent<BoxVolume>();
+            mover.AddComponent<PhysicsBody>().IsKinematic = true;
             var box = new SceneObject("pushed") { Position = new Vector3(0f, 0.5f, 20f) };
-            box.AddComponent<BoxCollider>();
-            box.AddComponent<RigidBody>();
+            box.AddComponent<BoxVolume>();
+            box.AddComponent<PhysicsBody>();
             return (mover, box);
         });
 
@@ -118,6 +136,45 @@ public class RigidBodyTests
         Assert.True(pushed.Position.X > 1.4f, $"pushed box at {pushed.Position}");
     }
 
+    [Fact]
+    public void A_simulated_body_put_somewhere_by_game_code_goes_on_from_there()
+    {
+        using var driver = BrickWall.Boot();
+        var body = driver.Within(() =>
+        {
+            var box = new SceneObject("box") { Position = new Vector3(0f, 3f, 30f) };
+            box.AddComponent<BoxVolume>();
+            return box.AddComponent<PhysicsBody>();
+        });
+        driver.RunFrames(5);
+
+        for (var i = 0; i < 3; i++)
+        {
+            driver.Within(() => body.Owner.Position = new Vector3(5f, 3f, 30f));
+            driver.RunFrame();
+        }
+
+        var position = body.Owner.Position;
+        Assert.InRange(position.X, 4.99f, 5.01f);
+        Assert.InRange(position.Y, 2.9f, 3f);
+    }
+
+    [Fact]
+    public void Without_gravity_a_simulated_body_floats_where_it_was_let_go()
+    {
+        using var driver = BrickWall.Boot();
+        var body = driver.Within(() =>
+        {
+            PhysicsWorld.Of(driver.App).Gravity = Vector3.Zero;
+            var box = new SceneObject("box") { Position = new Vector3(0f, 3f, 30f) };
+            box.AddComponent<BoxVolume>();
+            return box.AddComponent<PhysicsBody>();
+        });
+        driver.RunSeconds(1f);
+
+        Assert.Equal(new Vector3(0f, 3f, 30f), body.Owner.Position);
+    }
+
     [Theory]
     [InlineData("made a trigger")]
     [InlineData("switched off")]
@@ -128,8 +185,8 @@ public class RigidBodyTests
         var body = driver.Within(() =>
         {
             var box = new SceneObject("box") { Position = new Vector3(0f, 0.5f, 30f) };
-            box.AddComponent<BoxCollider>();
-            return box.AddComponent<RigidBody>();
+            box.AddComponent<BoxVolume>();
+            return box.AddComponent<PhysicsBody>();
         });
         driver.RunSeconds(0.5f);
         Assert.InRange(body.Owner.Position.Y, 0.45f, 0.55f);
@@ -137,7 +194,7 @@ public class RigidBodyTests
         driver.Within(() =>
         {
             var floor = driver.Find("floor")!;
-            var collider = floor.GetComponent<BoxCollider>()!;
+            var collider = floor.GetComponent<BoxVolume>()!;
             switch (change)
             {
                 case "made a trigger":

@@ -8,7 +8,7 @@ namespace Vorlan.Platform.Physics;
 /// The simulation's side of one collider: the engine shape it has now, the engine body carrying it
 /// (the collider's own fixed body, or that of the rigid body it belongs to) and what the shape was built from.
 /// </summary>
-internal sealed class ColliderBinding
+internal sealed class VolumeBinding
 {
     /// <summary>True when the collider's own values changed since its shape was built.</summary>
     public bool ShapeStale { get; set; } = true;
@@ -18,7 +18,7 @@ internal sealed class ColliderBinding
     public EngineBody? Host { get; set; }
 
     /// <summary>The rigid body component whose engine body carries the shape; null on the collider's own fixed body.</summary>
-    public RigidBody? HostBody { get; set; }
+    public PhysicsBody? HostBody { get; set; }
 
     /// <summary>The fixed body the collider stands on while no rigid body carries it; kept while the collider lives.</summary>
     public EngineBody? OwnFixedBody { get; set; }

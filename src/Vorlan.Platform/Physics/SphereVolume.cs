@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Vorlan.Platform.Physics;
 
-/// <summary>A sphere collider: <see cref="Collider.Center"/> in local space and a radius scaled by the object's largest scale.</summary>
-public sealed class SphereCollider : Collider
+/// <summary>A sphere collider: <see cref="CollisionVolume.Center"/> in local space and a radius scaled by the object's largest scale.</summary>
+public sealed class SphereVolume : CollisionVolume
 {
     private float radius = 0.5f;
 

@@ -8,7 +8,7 @@ namespace Vorlan.Platform.Physics;
 /// Queries find it on its object's <see cref="SceneObject.Layer"/> while it is enabled on an active
 /// object. A trigger is found by queries but takes no part in the simulation.
 /// </summary>
-public abstract class Collider : Component
+public abstract class CollisionVolume : Component
 {
     private Vector3 center;
     private bool isTrigger;
@@ -54,7 +54,7 @@ public abstract class Collider : Component
 
     /// <summary>What the simulation built for this collider.</summary>
     [field: NotCopied]
-    internal ColliderBinding Binding { get; } = new();
+    internal VolumeBinding Binding { get; } = new();
 
     [field: NotCopied]
     internal PhysicsWorld? World { get; private set; }
@@ -81,7 +81,7 @@ public abstract class Collider : Component
     /// The point on or inside this collider nearest to <paramref name="point"/>; a point inside returns
     /// itself. A collider that is not enabled on an active object has no extent and returns the point.
     /// </summary>
-    public Vector3 ClosestPoint(Vector3 point) => IsActiveAndEnabled ? Shape.ClosestPoint(point) : point;
+    public Vector3 NearestPoint(Vector3 point) => IsActiveAndEnabled ? Shape.NearestPoint(point) : point;
 
     /// <summary>The world shape for the object's local-to-world matrix, world rotation and lossy scale.</summary>
     internal abstract WorldShape Place(in Matrix4x4 localToWorld, Quaternion rotation, Vector3 scale);

@@ -9,7 +9,7 @@ namespace Vorlan.Platform.Physics;
 /// one is moved by gravity, contacts and forces, and the physics step writes its pose back to the
 /// transform. Switching takes effect at the next physics step.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class PhysicsBody : Component
 {
     private float mass = 1f;
 
@@ -35,7 +35,7 @@ public sealed class RigidBody : Component
     public Vector3 Velocity => Engine is null ? Vector3.Zero : Engine.Velocity.ToNumerics();
 
     /// <summary>True while the simulation has put the body to rest.</summary>
-    public bool IsSleeping => Engine is not null && !Engine.IsActive;
+    public bool IsResting => Engine is not null && !Engine.IsActive;
 
     /// <summary>What the simulation built for this body; null until its first step.</summary>
     [field: NotCopied]
@@ -59,7 +59,7 @@ public sealed class RigidBody : Component
     /// at <paramref name="radius"/> (a radius of 0 or less reaches everywhere at full strength). A
     /// kinematic body, or one outside the radius, is not moved.
     /// </summary>
-    public void AddExplosionForce(float strength, Vector3 center, float radius, float upwardsModifier = 0f)
+    public void ApplyExplosion(float strength, Vector3 center, float radius, float upwardsModifier = 0f)
     {
         if (IsKinematic || !IsActiveAndEnabled)
         {

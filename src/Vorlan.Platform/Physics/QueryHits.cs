@@ -4,16 +4,16 @@ namespace Vorlan.Platform.Physics;
 /// The colliders one query found, reused from query to query and put in the queries' order:
 /// nearest first, equal distances in the order the colliders were first enabled.
 /// </summary>
-internal sealed class OverlapHits
+internal sealed class QueryHits
 {
     private Hit[] hits = new Hit[16];
-    private Collider[] colliders = new Collider[16];
+    private CollisionVolume[] colliders = new CollisionVolume[16];
 
     public int Count { get; private set; }
 
     public void Clear() => Count = 0;
 
-    public void Add(Collider collider, float distance)
+    public void Add(CollisionVolume collider, float distance)
     {
         if (Count == hits.Length)
         {
@@ -33,31 +33,31 @@ internal sealed class OverlapHits
     }
 
     /// <summary>Copies as many hits as fit into <paramref name="results"/>; returns how many were copied.</summary>
-    public int CopyTo(Span<Collider> results)
+    public int CopyTo(Span<CollisionVolume> results)
     {
         var count = Math.Min(Count, results.Length);
         for (var i = 0; i < count; i++)
         {
-            results[i] = hits[i].Collider;
+            results[i] = hits[i].CollisionVolume;
         }
 
         return count;
     }
 
     /// <summary>All hits in a buffer of this object, valid until the next query.</summary>
-    public ReadOnlySpan<Collider> All()
+    public ReadOnlySpan<CollisionVolume> All()
     {
         if (colliders.Length < Count)
         {
-            colliders = new Collider[Math.Max(Count, colliders.Length * 2)];
+            colliders = new CollisionVolume[Math.Max(Count, colliders.Length * 2)];
         }
 
         var count = CopyTo(colliders);
         return colliders.AsSpan(0, count);
     }
 
-    private static bool Before(Collider collider, float distance, in Hit other) =>
-        distance < other.Distance || (distance == other.Distance && collider.Order < other.Collider.Order);
+    private static bool Before(CollisionVolume collider, float distance, in Hit other) =>
+        distance < other.Distance || (distance == other.Distance && collider.Order < other.CollisionVolume.Order);
 
-    private readonly record struct Hit(Collider Collider, float Distance);
+    private readonly record struct Hit(CollisionVolume CollisionVolume, float Distance);
 }

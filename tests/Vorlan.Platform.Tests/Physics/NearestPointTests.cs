@@ -5,7 +5,7 @@ using Vorlan.Platform.Scene;
 
 namespace Vorlan.Platform.Tests.Physics;
 
-public class ClosestPointTests
+public class NearestPointTests
 {
     public static TheoryData<bool, Vector3, Vector3, Vector3, Vector3, Vector3> Points => new()
     {
@@ -28,8 +28,8 @@ public class ClosestPointTests
         var closest = driver.Within(() =>
         {
             var target = new SceneObject("target") { Position = position, LocalEulerAngles = euler, LocalScale = scale };
-            Collider collider = sphere ? target.AddComponent<SphereCollider>() : target.AddComponent<BoxCollider>();
-            return collider.ClosestPoint(point);
+            CollisionVolume collider = sphere ? target.AddComponent<SphereVolume>() : target.AddComponent<BoxVolume>();
+            return collider.NearestPoint(point);
         });
 
         Assert.True(Vector3.Distance(expected, closest) < 1e-4f, $"expected {expected}, got {closest}");
@@ -42,14 +42,14 @@ public class ClosestPointTests
         driver.Within(() =>
         {
             var target = new SceneObject("target");
-            var collider = target.AddComponent<BoxCollider>();
-            Assert.Equal(new Vector3(0.5f, 0f, 0f), collider.ClosestPoint(new Vector3(4f, 0f, 0f)));
+            var collider = target.AddComponent<BoxVolume>();
+            Assert.Equal(new Vector3(0.5f, 0f, 0f), collider.NearestPoint(new Vector3(4f, 0f, 0f)));
 
             target.Position = new Vector3(0f, 0f, 3f);
-            Assert.Equal(new Vector3(0.5f, 0f, 2.5f), collider.ClosestPoint(new Vector3(4f, 0f, 0f)));
+            Assert.Equal(new Vector3(0.5f, 0f, 2.5f), collider.NearestPoint(new Vector3(4f, 0f, 0f)));
 
             target.SetActive(false);
-            Assert.Equal(new Vector3(4f, 0f, 0f), collider.ClosestPoint(new Vector3(4f, 0f, 0f)));
+            Assert.Equal(new Vector3(4f, 0f, 0f), collider.NearestPoint(new Vector3(4f, 0f, 0f)));
         });
     }
 }

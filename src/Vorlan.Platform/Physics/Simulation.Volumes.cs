@@ -1,0 +1,134 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using EngineBody = Jitter2.Dynamics.RigidBody;
+
+namespace Vorlan.Platform.Physics;
+
+/// <summary>The colliders' side of the simulation: which engine body carries each shape, and the shapes themselves.</summary>
+internal sealed partial class Simulation
+{
+    /// <summary>Takes the collider's shape out of the simulation.</summary>
+    public static void Detach(CollisionVolume collider)
+    {
+        var binding = collider.Binding;
+        if (binding.Shape is not null && binding.Host is not null)
+        {
+            binding.Host.RemoveShape(binding.Shape, MassInertiaUpdateMode.Preserve);
+            if (binding.HostBody is not null)
+            {
+                binding.HostBody.MassChanged = true;
+            }
+        }
+
+        binding.Shape = null;
+        binding.Host = null;
+        binding.HostBody = null;
+    }
+
+    /// <summary>Frees the collider's own fixed body for good.</summary>
+    public void Forget(CollisionVolume collider)
+    {
+        Detach(collider);
+        var binding = collider.Binding;
+        if (binding.OwnFixedBody is not null)
+        {
+            world.Remove(binding.OwnFixedBody);
+            binding.OwnFixedBody = null;
+        }
+    }
+
+    private void PrepareCollider(CollisionVolume collider)
+    {
+        var binding = collider.Binding;
+        var owner = collider.Owner;
+        PhysicsBody? hostBody = null;
+        EngineBody? host = null;
+        if (!collider.IsTrigger)
+        {
+            var body = owner.GetComponentInParent<PhysicsBody>();
+            if (body is { IsActiveAndEnabled: true, Engine: not null })
+            {
+                hostBody = body;
+                host = body.Engine;
+            }
+            else
+            {
+                host = binding.OwnFixedBody ??= CreateFixedBody();
+            }
+        }
+
+        var scale = owner.LossyScale;
+        if (host != binding.Host || binding.ShapeStale || scale != binding.BuiltScale)
+        {
+            Detach(collider);
+            binding.ShapeStale = false;
+            binding.BuiltScale = scale;
+            if (host is not null)
+            {
+                Attach(collider, host, hostBody, scale);
+            }
+        }
+
+        if (host is not null && hostBody is null && owner.WorldVersion != binding.PlacedWorldVersion)
+        {
+            Place(host, owner);
+            binding.PlacedWorldVersion = owner.WorldVersion;
+        }
+    }
+
+    private EngineBody CreateFixedBody()
+    {
+        var body = world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        return body;
+    }
+
+    private static void Attach(CollisionVolume collider, EngineBody host, PhysicsBody? hostBody, Vector3 scale)
+    {
+        var owner = collider.Owner;
+        Vector3 offset;
+        Quaternion turn;
+        if (hostBody is null || hostBody.Owner == owner)
+        {
+            offset = collider.Center * scale;
+            turn = Quaternion.Identity;
+        }
+        else
+        {
+            var inverse = Quaternion.Inverse(hostBody.Owner.Rotation);
+            offset = Vector3.Transform(owner.TransformPoint(collider.Center) - hostBody.Owner.Position, inverse);
+            turn = inverse * owner.Rotation;
+        }
+
+        var shape = ShapeOf(collider, scale);
+        if (offset != Vector3.Zero || turn != Quaternion.Identity)
+        {
+            shape = new TransformedShape(shape, offset.ToEngine(), JMatrix.CreateFromQuaternion(turn.ToEngine()));
+        }
+
+        host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        var binding = collider.Binding;
+        binding.Shape = shape;
+        binding.Host = host;
+        binding.HostBody = hostBody;
+        if (hostBody is not null)
+        {
+            hostBody.MassChanged = true;
+        }
+    }
+
+    // The engine refuses empty shapes; a flattened collider keeps a sliver of thickness.
+    private static RigidBodyShape ShapeOf(CollisionVolume collider, Vector3 scale)
+    {
+        const float Sliver = 1e-4f;
+        var absolute = Vector3.Abs(scale);
+        return collider switch
+        {
+            BoxVolume box => new BoxShape(Vector3.Max(Vector3.Abs(box.Size) * absolute, new Vector3(Sliver)).ToEngine()),
+            SphereVolume sphere => new SphereShape(MathF.Max(MathF.Abs(sphere.Radius) * MathF.Max(absolute.X, MathF.Max(absolute.Y, absolute.Z)), Sliver)),
+            _ => throw new NotSupportedException($"{collider.GetType().Name} has no simulation shape"),
+        };
+    }
+}

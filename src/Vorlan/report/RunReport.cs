@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Vorlan.Platform.Core;
+
+namespace Vorlan;
+
+/// <summary>
+/// A record of one run for balancing and tests: one JSON object per line, each with the frame
+/// count and game seconds. The game notes its events here only when a report is attached.
+/// </summary>
+public sealed class RunReport : IDisposable
+{
+    private readonly App app;
+    private readonly TextWriter writer;
+    private readonly StringBuilder line = new();
+
+    private RunReport(App app, TextWriter writer)
+    {
+        this.app = app;
+        this.writer = writer;
+        IngameManager.IngameStateChanged += OnIngameState;
+        PlayerController.PlayerStateChanged += OnPlayerState;
+    }
+
+    /// <summary>The report of the app, or null when none is attached.</summary>
+    public static RunReport? Of(App app) => app.FindSystem<RunReport>();
+
+    /// <summary>Starts reporting the app's run to the writer; the report owns the writer.</summary>
+    public static RunReport Attach(App app, TextWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        ArgumentNullException.ThrowIfNull(writer);
+        using (app.Enter())
+        {
+            return app.GetSystem(a => new RunReport(a, writer));
+        }
+    }
+
+    public void LevelStart(int level, int plan, int walls, float step, float finishZ, float speed, float rollSpeed) =>
+        Write("level_start", $"\"level\":{level},\"plan\":{plan},\"walls\":{walls},\"step\":{Number(step)},\"finishZ\":{Number(finishZ)},\"speed\":{Number(speed)},\"rollSpeed\":{Number(rollSpeed)},\"seed\":{app.Random.Seed}");
+
+    /// <summary>A size step: cause is start, builder, destroyer, brick, obstacle or revive.</summary>
+    public void Size(string cause, float scale) => Write("size", $"\"cause\":\"{cause}\",\"scale\":{Number(scale)}");
+
+    public void WallSmashed() => Write("wall_smashed", null);
+
+    public void Color(Vector4 color) => Write("color", $"\"color\":[{Number(color.X)},{Number(color.Y)},{Number(color.Z)},{Number(color.W)}]");
+
+    public void Burst() => Write("burst", null);
+
+    public void StoredLevel(int value) => Write("stored_level", $"\"value\":{value}");
+
+    /// <summary>The last line: how the run ended (completed, game_over, revive_offer or stopped).</summary>
+    public void End(string outcome) =>
+        Write("end", $"\"outcome\":\"{outcome}\",\"frames\":{app.Clock.FrameCount},\"seconds\":{Number(app.Clock.Time)}");
+
+    public void Dispose()
+    {
+        IngameManager.IngameStateChanged -= OnIngameState;
+        PlayerController.PlayerStateChanged -= OnPlayerState;
+        writer.Dispose();
+    }
+
+    private static string Number(float value) => value.ToString("0.####", CultureInfo.InvariantCulture);
+
+    private void OnIngameState(IngameState state) => Write("ingame_state", $"\"state\":\"{state}\"");
+
+    private void OnPlayerState(PlayerState state) => Write("player_state", $"\"state\":\"{state}\"");
+
+    private void Write(string name, string? fields)
+    {
+        line.Clear();
+        line.Append("{\"frame\":").Append(app.Clock.FrameCount)
+            .Append(",\"t\":").Append(Number(app.Clock.Time))
+            .Append(",\"event\":\"").Append(name).Append('"');
+        if (fields is not null)
+        {
+            line.Append(',').Append(fields);
+        }
+
+        writer.WriteLine(line.Append('}'));
+        writer.Flush();
+    }
+}

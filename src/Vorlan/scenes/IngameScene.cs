@@ -1,0 +1,166 @@
+using System.Numerics;
+using Vorlan.Platform.Audio;
+using Vorlan.Platform.Core;
+using Vorlan.Platform.Physics;
+using Vorlan.Platform.Rendering;
+using Vorlan.Platform.Scene;
+
+namespace Vorlan;
+
+/// <summary>Builds the "Ingame" scene from the content: services, camera, light, player, pool, level controller and the finish.</summary>
+public static class IngameScene
+{
+    public const string Name = "Ingame";
+
+    public static void Register(App app, GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        ArgumentNullException.ThrowIfNull(content);
+        app.Scenes.Register(Name, _ => Build(content, testingLevel: 0));
+    }
+
+    /// <summary>Builds the scene; a testing level other than 0 plays that level and leaves the stored one alone.</summary>
+    public static void Build(GameContent content, int testingLevel)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var pieces = content.Pieces;
+        AddServices(content.Sounds);
+        new SceneObject("Interface").AddComponent<ViewManager>();
+        var background = Material.Gradient(content.Levels[0].backgroundTopColor, content.Levels[0].backgroundBottomColor);
+        AddPlayer(pieces);
+        AddCamera(pieces, background);
+        new SceneObject("Sun") { LocalEulerAngles = new Vector3(50f, 30f, 0f) }.AddComponent<SunLight>();
+        new SceneObject("Effects").AddComponent<EffectManager>();
+        AddPool(content);
+
+        var controller = new SceneObject("Level").AddComponent<IngameManager>();
+        controller.testingLevel = testingLevel;
+        controller.reviveWaitTime = pieces.ReviveWaitTime;
+        controller.initialPlatformAmount = pieces.InitialPlatformAmount;
+        controller.listLevelConfiguration = [.. content.Levels];
+        controller.backgroundMaterial = background;
+        controller.builderBallMaterial = TrackTemplates.Lit(pieces.BuilderBallColor, "Builder Ball");
+        controller.destroyerBallMaterial = TrackTemplates.Lit(pieces.DestroyerBallColor, "Destroyer Ball");
+        controller.finishPlatformTrans = new TrackTemplates(pieces).FinishPlatform();
+        controller.confettiEffects = AddConfetti();
+    }
+
+    private static void AddServices(SoundBank sounds)
+    {
+        var root = new SceneObject("Services");
+        var sound = new SceneObject("Sound", root).AddComponent<SoundManager>();
+        sound.soundSource = new SceneObject("Effects Player", sound.Owner).AddComponent<SoundPlayer>();
+        sound.musicSource = new SceneObject("Music Player", sound.Owner).AddComponent<SoundPlayer>();
+        sound.button = sounds.Button;
+        sound.playerScaleUp = sounds.PlayerScaleUp;
+        sound.playerScaleDown = sounds.PlayerScaleDown;
+        sound.playerChangedColor = sounds.PlayerChangedColor;
+        sound.playerSmashedWall = sounds.PlayerSmashedWall;
+        sound.playerDied = sounds.PlayerDied;
+        sound.levelCompleted = sounds.LevelCompleted;
+        sound.levelFailed = sounds.LevelFailed;
+        var services = root.AddComponent<ServicesManager>();
+        services.soundManager = sound;
+        services.shareManager = new SceneObject("Share", root).AddComponent<ShareManager>();
+        services.leaderboardManager = new SceneObject("Leaderboard", root).AddComponent<LeaderboardManager>();
+        new SceneObject("Ads", root).AddComponent<AdManagerNew>();
+    }
+
+    private static void AddPlayer(PieceSettings pieces)
+    {
+        var root = new SceneObject("Player");
+        var ball = new SceneObject("Ball", root)
+        {
+            LocalScale = new Vector3(pieces.PlayerRestingScale),
+            Layer = pieces.Layers.Player,
+        };
+        var mesh = TrackTemplates.AddMesh(ball, Mesh.Sphere, TrackTemplates.Lit(pieces.PlayerColor, "Player"));
+        mesh.CastsBlobShadow = true;
+        ball.AddComponent<SphereVolume>().Radius = 0.5f;
+
+        var explosion = new SceneObject("Explosion", root) { LocalPosition = new Vector3(0f, 0.6f, 0f) };
+        var exploded = explosion.AddComponent<ParticleEffect>();
+        exploded.BurstCount = 40;
+        exploded.MaxParticles = 60;
+        exploded.MinSpeed = 3f;
+        exploded.MaxSpeed = 9f;
+        exploded.Lifetime = 0.7f;
+        exploded.StartSize = 0.35f;
+        exploded.EndSize = 0f;
+        exploded.StartColor = new Vector4(1f, 0.95f, 0.8f, 1f);
+        var debris = new SceneObject("Debris", explosion).AddComponent<ParticleEffect>();
+        debris.BurstCount = 24;
+        debris.MaxParticles = 30;
+        debris.MinSpeed = 4f;
+        debris.MaxSpeed = 11f;
+        debris.Gravity = 18f;
+        debris.Lifetime = 1.1f;
+        debris.StartSize = 0.25f;
+        debris.EndSize = 0.1f;
+        debris.Trails = true;
+
+        var player = root.AddComponent<PlayerController>();
+        player.meshRenderer = mesh;
+        player.explodedEffect = exploded;
+        player.debrisEffect = debris;
+        player.obstacleLayerMask = LayerSet.Of(pieces.Layers.Obstacle);
+        player.firstWallLayerMask = LayerSet.Of(pieces.Layers.FirstWall);
+        player.brickLayerMask = LayerSet.Of(pieces.Layers.Brick);
+        player.finishLineLayerMask = LayerSet.Of(pieces.Layers.FinishLine);
+    }
+
+    private static void AddCamera(PieceSettings pieces, Material background)
+    {
+        var camera = new SceneObject("Main Camera")
+        {
+            Position = pieces.CameraPosition,
+            LocalEulerAngles = new Vector3(pieces.CameraPitch, 0f, 0f),
+        };
+        var view = camera.AddComponent<SceneCamera>();
+        view.FieldOfView = pieces.CameraFieldOfView;
+        view.Background = background;
+        camera.AddComponent<CameraController>();
+    }
+
+    private static void AddPool(GameContent content)
+    {
+        var templates = new TrackTemplates(content.Pieces);
+        var pool = new SceneObject("Pool").AddComponent<PoolManager>();
+        pool.builderBallControllerPrefab = templates.BuilderBall();
+        pool.destroyerBallControllerPrefab = templates.DestroyerBall();
+        pool.colorPlatformControllerPrefab = templates.ColorPlatform();
+        pool.wallControllerPrefab = templates.Wall();
+        pool.platformPrefabConfigurations = [.. content.Platforms
+            .GroupBy(p => p.PlatformDifficulty)
+            .Select(group => new PlatformPrefabConfiguration
+            {
+                platformDifficulty = group.Key,
+                platformControllerPrefabs = [.. group.Select(templates.Platform)],
+            })];
+    }
+
+    /// <summary>Three bursts of coloured paper around one group object, played together at the finish.</summary>
+    private static ParticleEffect[] AddConfetti()
+    {
+        var group = new SceneObject("Confetti");
+        Vector4[] colors = [new(1f, 0.82f, 0.2f, 1f), new(1f, 0.36f, 0.6f, 1f), new(0.3f, 0.8f, 1f, 1f)];
+        var effects = new ParticleEffect[colors.Length];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var effect = new SceneObject($"Confetti {i}", group) { LocalPosition = new Vector3((i - 1) * 2.5f, 1f, 6f) }.AddComponent<ParticleEffect>();
+            effect.BurstCount = 45;
+            effect.MaxParticles = 60;
+            effect.MinSpeed = 6f;
+            effect.MaxSpeed = 12f;
+            effect.SpreadAngle = 35f;
+            effect.Gravity = 9f;
+            effect.Lifetime = 2.2f;
+            effect.StartSize = 0.22f;
+            effect.EndSize = 0.16f;
+            effect.StartColor = colors[i];
+            effects[i] = effect;
+        }
+
+        return effects;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+
+namespace Vorlan;
+
+/// <summary>The authored look and tuning of the track pieces and of the scene around them (pieces.json).</summary>
+public sealed record PieceSettings
+{
+    public required GameLayers Layers { get; init; }
+
+    public required Vector3 FloorSize { get; init; }
+
+    public required Vector4 FloorColor { get; init; }
+
+    public required Vector4 FloorEdgeColor { get; init; }
+
+    /// <summary>Colour of the bands across each piece's floor that show the ball's speed.</summary>
+    public required Vector4 FloorStripeColor { get; init; }
+
+    public required Vector2 GateStripeSize { get; init; }
+
+    public required Vector4 GateFloorColor { get; init; }
+
+    public required float BuilderBallDiameter { get; init; }
+
+    public required Vector4 BuilderBallColor { get; init; }
+
+    public required float DestroyerBallSize { get; init; }
+
+    public required Vector4 DestroyerBallColor { get; init; }
+
+    public required int WallColumns { get; init; }
+
+    public required int WallRows { get; init; }
+
+    public required Vector3 BrickSize { get; init; }
+
+    public required float BrickMass { get; init; }
+
+    public required IReadOnlyList<Vector4> BrickColors { get; init; }
+
+    public required float WallMarkerOffsetZ { get; init; }
+
+    public required Vector4 WallMarkerColor { get; init; }
+
+    public required float FinishLength { get; init; }
+
+    public required Vector4 FinishLineColor { get; init; }
+
+    public required Vector4 FinishFloorColor { get; init; }
+
+    public required float PlayerRestingScale { get; init; }
+
+    public required Vector4 PlayerColor { get; init; }
+
+    public required Vector3 CameraPosition { get; init; }
+
+    public required float CameraPitch { get; init; }
+
+    public required float CameraFieldOfView { get; init; }
+
+    public required float ReviveWaitTime { get; init; }
+
+    public required int InitialPlatformAmount { get; init; }
+
+    public static PieceSettings Read(ContentNode root)
+    {
+        var floor = root.Field("floor");
+        var gate = root.Field("colorPlatform");
+        var wall = root.Field("wall");
+        var finish = root.Field("finish");
+        var player = root.Field("player");
+        var camera = root.Field("camera");
+        var controller = root.Field("controller");
+        var brickColors = wall.Field("colors").Items().Select(c => c.Color()).ToList();
+        if (brickColors.Count == 0)
+        {
+            throw wall.Field("colors").Error("needs at least one colour");
+        }
+
+        return new PieceSettings
+        {
+            Layers = GameLayers.Read(root.Field("layers")),
+            FloorSize = PositiveSize(floor.Field("size")),
+            FloorColor = floor.Field("color").Color(),
+            FloorEdgeColor = floor.Field("edgeColor").Color(),
+            FloorStripeColor = floor.Field("stripeColor").Color(),
+            GateStripeSize = PositivePair(gate.Field("stripeSize")),
+            GateFloorColor = gate.Field("floorColor").Color(),
+            BuilderBallDiameter = Positive(root.Field("builderBall").Field("diameter")),
+            BuilderBallColor = root.Field("builderBall").Field("color").Color(),
+            DestroyerBallSize = Positive(root.Field("destroyerBall").Field("size")),
+            DestroyerBallColor = root.Field("destroyerBall").Field("color").Color(),
+            WallColumns = AtLeast(wall.Field("columns"), 1),
+            WallRows = AtLeast(wall.Field("rows"), 1),
+            BrickSize = PositiveSize(wall.Field("brickSize")),
+            BrickMass = Positive(wall.Field("brickMass")),
+            BrickColors = brickColors,
+            WallMarkerOffsetZ = wall.Field("markerOffsetZ").Float(),
+            WallMarkerColor = wall.Field("markerColor").Color(),
+            FinishLength = Positive(finish.Field("length")),
+            FinishLineColor = finish.Field("lineColor").Color(),
+            FinishFloorColor = finish.Field("floorColor").Color(),
+            PlayerRestingScale = Positive(player.Field("restingScale")),
+            PlayerColor = player.Field("color").Color(),
+            CameraPosition = camera.Field("position").Vector3(),
+            CameraPitch = camera.Field("pitch").Float(),
+            CameraFieldOfView = Between(camera.Field("fieldOfView"), 10f, 120f),
+            ReviveWaitTime = Positive(controller.Field("reviveWaitTime")),
+            InitialPlatformAmount = AtLeast(controller.Field("initialPlatformAmount"), 1),
+        };
+    }
+
+    private static float Positive(ContentNode node)
+    {
+        var value = node.Float();
+        return value > 0f ? value : throw node.Error($"must be above 0, not {value}");
+    }
+
+    private static Vector3 PositiveSize(ContentNode node)
+    {
+        var size = node.Vector3();
+        return size is { X: > 0f, Y: > 0f, Z: > 0f } ? size : throw node.Error("every size must be above 0");
+    }
+
+    private static Vector2 PositivePair(ContentNode node)
+    {
+        var items = node.Items();
+        if (items.Count != 2)
+        {
+            throw node.Error($"needs 2 numbers [width, height], found {items.Count}");
+        }
+
+        return new Vector2(Positive(items[0]), Positive(items[1]));
+    }
+
+    private static int AtLeast(ContentNode node, int least)
+    {
+        var value = node.Int();
+        return value >= least ? value : throw node.Error($"must be at least {least}, not {value}");
+    }
+
+    private static float Between(ContentNode node, float low, float high)
+    {
+        var value = node.Float();
+        return value >= low && value <= high ? value : throw node.Error($"must lie between {low} and {high}, not {value}");
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Vorlan;
+
+/// <summary>One normal-platform template as authored: its identity and its ball markers.</summary>
+public sealed record PlatformTemplateData(string File, string PlatformID, PlatformDifficulty PlatformDifficulty, IReadOnlyList<(PointType Type, Vector3 Position)> Points)
+{
+    public static PlatformTemplateData Read(ContentNode root)
+    {
+        var id = root.Field("platformID").String();
+        if (id.Length == 0)
+        {
+            throw root.Field("platformID").Error("must not be empty");
+        }
+
+        var points = new List<(PointType, Vector3)>();
+        foreach (var point in root.Field("points").Items())
+        {
+            points.Add((point.Field("type").Enum<PointType>(), point.Field("position").Vector3()));
+        }
+
+        return new PlatformTemplateData(root.File, id, root.Field("platformDifficulty").Enum<PlatformDifficulty>(), points);
+    }
+}
