@@ -10,8 +10,9 @@ namespace Vorlan.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Draws one app's render scene into the window: the camera's background (gradient or plain),
-/// then the 3D pass: opaque meshes, sprites, round shadows and particles, then see-through
-/// meshes from far to near. It leaves raylib in its 2D state, so later drawing lands on top.
+/// then the 3D pass: opaque meshes (coarse shapes where they are small on screen), sprites,
+/// round shadows and particles, then see-through meshes from far to near; all off screen, then
+/// copied in with smoothed edges. It leaves raylib in its 2D state, so later drawing lands on top.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
