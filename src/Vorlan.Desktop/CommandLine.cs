@@ -14,6 +14,10 @@ internal static class CommandLine
           --data-dir DIR    keep stored settings, the log and cache files under DIR
           --scene NAME      start in another scene (development)
           --screenshot FILE with --frames N, save the last frame as a PNG picture to FILE
+          --level N         play level N (from 1) every attempt; the stored level stays as it is
+          --autoplay        the bot plays: it drags the pointer instead of the mouse
+          --report FILE     write the run's events to FILE, one JSON object per line
+          --until-end       stop 2 s of game time after the attempt is completed, lost or offered a revive
           --help            show this text
         """;
 
@@ -34,6 +38,10 @@ internal static class CommandLine
                     "--data-dir" => options with { DataDirectory = Value() },
                     "--scene" => options with { Scene = Value() },
                     "--screenshot" => options with { Screenshot = Value() },
+                    "--level" => options with { Level = (int)Number(arg, Value(), 1, int.MaxValue) },
+                    "--autoplay" => options with { Autoplay = true },
+                    "--report" => options with { Report = Value() },
+                    "--until-end" => options with { UntilEnd = true },
                     "--help" or "-h" => options with { ShowHelp = true },
                     _ => throw new FormatException($"unknown argument '{arg}'"),
                 };

@@ -31,9 +31,14 @@ public sealed class AutoplayPlanner
     private const float DestroyerSlack = 0.3f;
     private const float ObstacleSlack = 0.3f;
 
-    // A slight dislike of moving and of the edges keeps the ball steady when nothing is at stake.
+    // A slight dislike of moving and of the edges keeps the ball steady when nothing is at stake;
+    // moving costs more the further ahead it is planned, so the ball moves early rather than at the last moment.
     private const float MoveCost = 0.02f;
+    private const float LaterMoveCost = 0.01f;
     private const float EdgeCost = 0.002f;
+
+    // The plan counts on less sideways speed than the ball has, to keep slack for the frames between slices.
+    private const float PlannedSpeedShare = 0.7f;
 
     private static readonly int Cells = (int)MathF.Round(2f * (PlayerController.LaneLimit - EdgeMargin) / CellWidth) + 1;
 
@@ -85,7 +90,7 @@ public sealed class AutoplayPlanner
             return Cells;
         }
 
-        var sideways = MaxLateralSpeed * SliceLength / forwardSpeed;
+        var sideways = PlannedSpeedShare * MaxLateralSpeed * SliceLength / forwardSpeed;
         return Math.Clamp((int)(sideways / CellWidth), 1, Cells);
     }
 
@@ -130,7 +135,8 @@ public sealed class AutoplayPlanner
                 for (var cell = 0; cell < Cells; cell++)
                 {
                     var probe = new Vector3(CellX(cell), centre.Y, z);
-                    if (Vector3.Distance(obstacles[i].NearestPoint(probe), probe) < radius + ObstacleSlack)
+                    // Probes stand a slice apart, so each one also answers for half a slice either side.
+                    if (Vector3.Distance(obstacles[i].NearestPoint(probe), probe) < radius + ObstacleSlack + (0.5f * SliceLength))
                     {
                         gain[(slice * Cells) + cell] += FatalScore;
                     }
@@ -148,6 +154,7 @@ public sealed class AutoplayPlanner
         for (var slice = Slices - 1; slice >= 0; slice--)
         {
             var next = (slice + 1) * Cells;
+            var moveCost = MoveCost + (LaterMoveCost * slice);
             for (var cell = 0; cell < Cells; cell++)
             {
                 var best = float.NegativeInfinity;
@@ -155,7 +162,7 @@ public sealed class AutoplayPlanner
                 var to = Math.Min(Cells - 1, cell + reach);
                 for (var other = from; other <= to; other++)
                 {
-                    best = MathF.Max(best, value[next + other] - (MoveCost * Math.Abs(other - cell)));
+                    best = MathF.Max(best, value[next + other] - (moveCost * Math.Abs(other - cell)));
                 }
 
                 value[(slice * Cells) + cell] = gain[(slice * Cells) + cell] + best - (EdgeCost * MathF.Abs(CellX(cell)));
