@@ -130,6 +130,68 @@ public class AutoplayTests
         Assert.False(run.Bot.IsHeld);
     }
 
+    [Fact]
+    public void After_a_revive_the_bot_lets_go_while_control_is_stopped_then_grips_afresh_and_steers_again()
+    {
+        using var run = new AutoplayRun(seed: 3);
+        run.RunUntilSteering();
+        run.Driver.Within(() =>
+        {
+            var player = PlayerController.Instance!;
+            while (player.PlayerState == PlayerState.Player_Living)
+            {
+                player.OnPlayerScaleDown(false);
+            }
+        });
+        run.Driver.RunFrames(2);
+        Assert.False(run.Bot.IsHeld);
+
+        run.Driver.Within(() => IngameManager.Instance!.SetContinueGame());
+        Assert.True(run.Driver.RunUntil(() => !PlayerController.Instance!.IsStopControl, 60), "control never came back after the revive");
+        Assert.False(run.Bot.IsHeld);
+        run.RunUntilSteering();
+        var passed = run.Driver.Within(() =>
+        {
+            ClearTrack();
+            var player = PlayerController.Instance!.Owner.Position;
+            var side = player.X > 0f ? player.X - 4f : player.X + 4f;
+            var material = IngameManager.Instance!.MaterialParams[0].BuilderBallMaterial!;
+            for (var i = 0; i < 3; i++)
+            {
+                Place(PoolManager.Instance!.GetBuilderBallController(), new Vector3(side, 0.5f, player.Z + 10f + (1.5f * i)), material);
+            }
+
+            return player.Z + 14f;
+        });
+        run.Driver.RunUntil(() => PlayerController.Instance!.Owner.Position.Z > passed, 120);
+
+        var causes = AutoplayRun.SizeCauses(run.Events()).ToList();
+        Assert.Equal(3, causes.Count(c => c == "revive"));
+        Assert.Equal(3, causes.Count(c => c == "builder"));
+    }
+
+    [Fact]
+    public void Planning_allocates_nothing_once_warm()
+    {
+        using var run = new AutoplayRun(seed: 4);
+        run.Driver.RunSeconds(3f);
+        var allocated = run.Driver.Within(() =>
+        {
+            var planner = run.Bot.Planner;
+            var player = PlayerController.Instance!;
+            planner.ChooseTarget(player);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+            {
+                planner.ChooseTarget(player);
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
     private static void ClearTrack()
     {
         var pool = PoolManager.Instance!;
