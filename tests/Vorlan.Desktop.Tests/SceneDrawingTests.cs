@@ -32,6 +32,7 @@ public partial class SceneDrawingTests
         var darkPixel = picture[(int)dark.X, (int)dark.Y];
         Assert.True(litPixel.B > litPixel.R + 40 && darkPixel.B > darkPixel.R + 20, $"the ball should be blue: lit {litPixel}, dark {darkPixel}");
         Assert.True(Brightness(litPixel) > Brightness(darkPixel) + 60, $"the lit side {litPixel} should be brighter than the dark side {darkPixel}");
+        AssertSmoothOutline(picture, BallCenter(new ScreenSize(picture.Width, picture.Height)));
     }
 
     [Fact]
@@ -74,6 +75,61 @@ public partial class SceneDrawingTests
         var width = Reach(picture, x, y, 1, 0) + Reach(picture, x, y, -1, 0);
         var height = Reach(picture, x, y, 0, 1) + Reach(picture, x, y, 0, -1);
         Assert.True(Math.Abs(width - height) <= Math.Max(3, height / 20), $"the ball is {width} wide and {height} high");
+    }
+
+    [Fact]
+    public void Dragging_the_mouse_in_the_window_moves_the_sandbox_ball_as_the_camera_converts_it()
+    {
+        using var data = new TemporaryFolder();
+        var file = Path.Combine(data.Path, "dragged.png");
+        var screen = ScreenSize.Default;
+        var start = BallCenter(screen);
+        var end = start + new Vector2(150f, 0f);
+        var expected = DraggedBallCenter(screen, start, end);
+        FormattableString drag = $"window=$(xdotool search --sync --name '^Vorlan$' | head -1); sleep 0.5; xdotool mousemove --window $window {start.X:F0} {start.Y:F0}; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mousemove --window $window {(start.X + end.X) / 2f:F0} {end.Y:F0}; sleep 0.1; xdotool mousemove --window $window {end.X:F0} {end.Y:F0}; sleep 0.2; xdotool mouseup 1";
+        var run = DesktopRun.InWindowDrivenBy(Timeout, FormattableString.Invariant(drag), "--scene", "Sandbox", "--frames", "300", "--screenshot", file, "--data-dir", data.Path);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+
+        var picture = PngPicture.Read(file);
+        var (x, y) = ((int)expected.X, (int)expected.Y);
+        Assert.True(IsBall(picture[x, y]), $"no ball at the dragged-to ({x}, {y}): {picture[x, y]}");
+        Assert.False(IsBall(picture[(int)start.X, (int)start.Y]), $"the ball is still at ({start.X}, {start.Y})");
+        var middle = x + ((Reach(picture, x, y, 1, 0) - Reach(picture, x, y, -1, 0)) / 2f);
+        Assert.InRange(middle, expected.X - 8f, expected.X + 8f);
+    }
+
+    // The same drag on the headless host: where the game itself puts the ball.
+    private static Vector2 DraggedBallCenter(ScreenSize screen, Vector2 from, Vector2 to)
+    {
+        using var driver = TestDriver.Boot(app => Vorlan.GameSetup.Install(app), Vorlan.SandboxScene.Name);
+        driver.App.Screen = screen;
+        driver.RunFrame();
+        driver.PointerDown(from);
+        driver.RunFrame();
+        driver.PointerMove(to);
+        driver.RunFrame();
+        driver.PointerUp();
+        driver.RunFrame();
+        return driver.WorldToScreen(driver.Within(() => driver.Find(Vorlan.SandboxScene.BallName)!.Position));
+    }
+
+    // Along the upper left of the big ball's outline, where white platform lies behind it, the
+    // pixel just outside the ball should be a blend of the two, not the platform's white.
+    private static void AssertSmoothOutline(PngPicture picture, Vector2 center)
+    {
+        var (x, y) = ((int)center.X, (int)center.Y);
+        var blended = 0;
+        var rows = 0;
+        for (var row = y - 55; row <= y - 10; row += 5, rows++)
+        {
+            var outside = picture[x - Reach(picture, x, row, -1, 0) - 1, row];
+            if (outside.R < 245)
+            {
+                blended++;
+            }
+        }
+
+        Assert.True(blended * 10 >= rows * 6, $"only {blended} of {rows} rows have a blended edge pixel");
     }
 
     private static bool IsBall((int R, int G, int B) pixel) => pixel.B - pixel.R > 60 && pixel.R < 200;

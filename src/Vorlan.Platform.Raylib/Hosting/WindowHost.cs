@@ -2,7 +2,9 @@ using Raylib_cs;
 using Vorlan.Platform.Core;
 using Vorlan.Platform.Frames;
 using Vorlan.Platform.Input;
+using Vorlan.Platform.Raylib.Audio;
 using Vorlan.Platform.Raylib.Input;
+using Vorlan.Platform.Raylib.Interface;
 using Vorlan.Platform.Raylib.Rendering;
 using Vorlan.Platform.Rendering;
 using static Raylib_cs.Raylib;
@@ -45,7 +47,7 @@ public sealed class WindowHost : IDisposable
     public void Run(long? frameLimit)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(ScreenSize.Default.Width, ScreenSize.Default.Height, Title);
         if (!IsWindowReady())
         {
@@ -56,6 +58,8 @@ public sealed class WindowHost : IDisposable
         SetExitKey(KeyboardKey.Null);
         app.AttachInput(Input ?? new RaylibInput());
         var capture = ScreenCapture.Of(app);
+        var interfaceDrawing = RaylibInterface.Attach(app);
+        var sound = RaylibSoundDevice.Attach(app);
         app.Log.Info($"Window open at {GetScreenWidth()}x{GetScreenHeight()}");
         try
         {
@@ -79,6 +83,8 @@ public sealed class WindowHost : IDisposable
         finally
         {
             capture.Attach(null);
+            sound.Dispose();
+            interfaceDrawing.Dispose();
             renderer?.Dispose();
             renderer = null;
             CloseWindow();

@@ -53,11 +53,16 @@ public sealed class InterfaceSystem
     }
 
     /// <summary>Lays out every canvas for the current window, without drawing.</summary>
-    public void Layout() => walker.Walk(canvases, app.Screen, null);
+    public void Layout()
+    {
+        SortCanvases();
+        walker.Walk(canvases, app.Screen, null);
+    }
 
     /// <summary>Lays out every canvas and returns this frame's drawing commands.</summary>
     public DrawList BuildDrawList()
     {
+        SortCanvases();
         walker.Walk(canvases, app.Screen, drawList);
         return drawList;
     }
@@ -98,19 +103,27 @@ public sealed class InterfaceSystem
     internal bool ShowsCaret(TextField field) =>
         Focused == field && (app.Clock.RealTime - focusedAt) % BlinkPeriod < BlinkPeriod * 0.5f;
 
-    internal void AddCanvas(InterfaceCanvas canvas)
-    {
-        // Stable insertion by order: equal orders keep the order they were enabled in.
-        var at = canvases.Count;
-        while (at > 0 && canvases[at - 1].Order > canvas.Order)
-        {
-            at--;
-        }
-
-        canvases.Insert(at, canvas);
-    }
+    internal void AddCanvas(InterfaceCanvas canvas) => canvases.Add(canvas);
 
     internal void RemoveCanvas(InterfaceCanvas canvas) => canvases.Remove(canvas);
+
+    // Stable insertion sort by order, every pass (orders may change at any time): equal orders keep
+    // the order they were enabled in. A handful of canvases, mostly in order already: nearly free.
+    private void SortCanvases()
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            var at = i;
+            while (at > 0 && canvases[at - 1].Order > canvas.Order)
+            {
+                canvases[at] = canvases[at - 1];
+                at--;
+            }
+
+            canvases[at] = canvas;
+        }
+    }
 
     private static T? Nearest<T>(Widget? from)
         where T : Component

@@ -10,7 +10,7 @@ namespace Vorlan.Platform.Interface;
 /// </summary>
 internal sealed class InterfaceWalker(InterfaceSystem system)
 {
-    private const float CaretWidth = 4f;
+    private readonly TextPainter text = new(system);
     private readonly List<HitTarget> hits = [];
     private DrawList? draw;
     private long pass;
@@ -116,12 +116,12 @@ internal sealed class InterfaceWalker(InterfaceSystem system)
 
         if (parts.Label is not null)
         {
-            EmitLabel(parts.Label, own);
+            TextPainter.Label(parts.Label, own, draw);
         }
 
         if (parts.Field is not null)
         {
-            EmitField(parts.Field, own, visible);
+            text.Field(parts.Field, own, visible, draw);
         }
 
         if (parts.List is null)
@@ -171,7 +171,7 @@ internal sealed class InterfaceWalker(InterfaceSystem system)
     private void EmitPicture(Picture picture, in LayoutFrame frame, ScreenRect rect)
     {
         var fill = Math.Clamp(picture.FillAmount, 0f, 1f);
-        var color = Shade(picture.Color, frame);
+        var color = frame.Shade(picture.Color);
         if (draw is null || color.W <= 0f || fill <= 0f || rect.Width <= 0f || rect.Height <= 0f)
         {
             return;
@@ -179,113 +179,6 @@ internal sealed class InterfaceWalker(InterfaceSystem system)
 
         var radius = Math.Min(picture.CornerRadius * Math.Abs(frame.Scale.Y), Math.Min(rect.Width, rect.Height) * 0.5f);
         Emit(new DrawCommand(DrawCommandKind.Rectangle, rect with { Width = rect.Width * fill }, color, radius, picture.Image, fill));
-    }
-
-    private void EmitLabel(Label label, in LayoutFrame frame)
-    {
-        var font = InterfaceFont.Metrics;
-        var layout = label.Layout;
-        layout.Update(label.Text, label.FontSize, frame.Size.X, frame.Size.Y, label.Wrap, label.ShrinkToSize, font);
-        var color = Shade(label.Color, frame);
-        if (draw is null || color.W <= 0f)
-        {
-            return;
-        }
-
-        var size = layout.Size;
-        var block = layout.LineCount * size;
-        var top = label.Vertical switch
-        {
-            VerticalAlign.Top => frame.Min.Y + frame.Size.Y,
-            VerticalAlign.Bottom => frame.Min.Y + block,
-            _ => frame.Min.Y + (frame.Size.Y * 0.5f) + (block * 0.5f),
-        };
-        for (var i = 0; i < layout.LineCount; i++)
-        {
-            var line = layout.Line(i);
-            var x = label.Horizontal switch
-            {
-                HorizontalAlign.Left => frame.Min.X,
-                HorizontalAlign.Right => frame.Min.X + frame.Size.X - line.Width,
-                _ => frame.Min.X + ((frame.Size.X - line.Width) * 0.5f),
-            };
-            EmitRun(label.Text, line.Start, line.Length, new Vector2(x, top - (i * size)), size, color, frame, font);
-        }
-    }
-
-    private void EmitField(TextField field, in LayoutFrame frame, ScreenRect visible)
-    {
-        if (draw is null)
-        {
-            return;
-        }
-
-        var font = InterfaceFont.Metrics;
-        var size = field.FontSize;
-        var empty = field.Text.Length == 0;
-        var shown = empty ? field.Placeholder : field.Text;
-        var color = Shade(empty ? field.PlaceholderColor : field.TextColor, frame);
-        var left = frame.Min.X + field.Padding;
-        var inner = Math.Max(0f, frame.Size.X - (2f * field.Padding));
-        var caretX = RunWidth(field.Text, field.CaretIndex, size, font);
-        var shift = Math.Max(0f, caretX - inner);
-        var top = frame.Min.Y + (frame.Size.Y * 0.5f) + (size * 0.5f);
-        Emit(new DrawCommand(DrawCommandKind.PushClip, visible, Vector4.One));
-        EmitRun(shown, 0, shown.Length, new Vector2(left - shift, top), size, color, frame, font);
-        if (system.ShowsCaret(field))
-        {
-            var caret = frame.ToScreen(new Vector2(left + caretX - shift, top - size), new Vector2(CaretWidth, size));
-            Emit(new DrawCommand(DrawCommandKind.Rectangle, caret, Shade(field.TextColor, frame)));
-        }
-
-        Emit(new DrawCommand(DrawCommandKind.PopClip, visible, Vector4.One));
-    }
-
-    private void EmitRun(string text, int start, int length, Vector2 topLeft, float size, Vector4 color, in LayoutFrame frame, FontMetrics font)
-    {
-        var pixelSize = size * Math.Abs(frame.Scale.Y);
-        if (pixelSize < 0.5f || color.W <= 0f)
-        {
-            return;
-        }
-
-        var x = topLeft.X;
-        for (var i = start; i < start + length; i++)
-        {
-            int codePoint = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < start + length)
-            {
-                codePoint = char.ConvertToUtf32(text[i], text[i + 1]);
-                i++;
-            }
-
-            var advance = font.Advance(codePoint, size);
-            if (codePoint != ' ')
-            {
-                var corner = frame.ToScreen(new Vector2(x, topLeft.Y));
-                Emit(new DrawCommand(DrawCommandKind.Glyph, new ScreenRect(corner.X, corner.Y, advance * Math.Abs(frame.Scale.X), pixelSize), color, CodePoint: codePoint, PixelSize: pixelSize));
-            }
-
-            x += advance;
-        }
-    }
-
-    private static float RunWidth(string text, int length, float size, FontMetrics font)
-    {
-        var width = 0f;
-        for (var i = 0; i < length && i < text.Length; i++)
-        {
-            width += font.Advance(text[i], size);
-        }
-
-        return width;
-    }
-
-    private static Vector4 Shade(Vector4 color, in LayoutFrame frame)
-    {
-        var shaded = color * frame.Tint;
-        shaded.W = color.W * frame.Alpha;
-        return shaded;
     }
 
     private void Emit(in DrawCommand command) => draw?.Add(command);

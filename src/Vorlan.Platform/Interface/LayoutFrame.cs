@@ -24,4 +24,12 @@ internal readonly record struct LayoutFrame(
     }
 
     public Vector2 ToScreen(Vector2 point) => Offset + (Scale * point);
+
+    /// <summary>A colour under this frame's tint, its alpha times the frame's opacity.</summary>
+    public Vector4 Shade(Vector4 color)
+    {
+        var shaded = color * Tint;
+        shaded.W = color.W * Alpha;
+        return shaded;
+    }
 }

@@ -82,7 +82,8 @@ internal sealed class TextLayout
                 continue;
             }
 
-            var advance = font.Advance(c, size);
+            var units = char.IsSurrogatePair(text, i) ? 2 : 1;
+            var advance = font.Advance(units == 2 ? char.ConvertToUtf32(c, text[i + 1]) : c, size);
             if (wrap && lineWidth + advance > width && i > lineStart && c != ' ')
             {
                 if (lastSpace >= lineStart)
@@ -108,6 +109,7 @@ internal sealed class TextLayout
             }
 
             lineWidth += advance;
+            i += units - 1;
         }
 
         AddLine(lineStart, text.Length - lineStart, lineWidth);

@@ -58,7 +58,9 @@ public sealed partial class PlayerController
         {
             t += App.Clock.DeltaTime;
             var f = Math.Clamp(t / ColorBlendTime, 0f, 1f);
-            material.Color = start + ((newColor - start) * f);
+
+            // The last step lands on the new colour exactly, not within rounding of it.
+            material.Color = f >= 1f ? newColor : start + ((newColor - start) * f);
             yield return Wait.NextFrame;
         }
     }

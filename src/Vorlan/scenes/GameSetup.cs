@@ -15,6 +15,7 @@ public static class GameSetup
         var content = GameContent.Load(contentFolder ?? GameContent.DefaultFolder, SoundBank.Shared);
         IngameScene.Register(app, content, options ?? new GameOptions());
         SandboxScene.Register(app);
+        InterfaceSampleScene.Register(app);
         return content;
     }
 }

@@ -7,7 +7,9 @@ namespace Vorlan;
 
 /// <summary>
 /// Development scenes for looking at the drawing: "Sandbox" shows the gradient sky, a row of
-/// platforms, lit balls in several colours, a colour gate and a looping spark fountain;
+/// platforms, lit balls in several colours (the pointer drags the big one sideways; a see-through
+/// shell surrounds the green one), a colour
+/// gate and a looping spark fountain;
 /// "SandboxDense" shows 300 lit balls, the renderer's load for frame-time measurements.
 /// </summary>
 public static class SandboxScene
@@ -62,8 +64,12 @@ public static class SandboxScene
             ball.GetComponent<MeshVisual>()!.CastsBlobShadow = true;
         }
 
+        // A see-through shell like the grow effect's, around the green ball.
+        AddMesh("Glow", Mesh.Sphere, new Material(MaterialKind.Lit, BallColors[3] with { W = 0.35f }, "Glow"), new Vector3(0.5f * 1.6f, 0.5f, 9f), new Vector3(1.8f));
+
         var big = AddMesh(BallName, Mesh.Sphere, new Material(MaterialKind.Lit, BallColors[4], BallName), new Vector3(0f, 1f, 4f), new Vector3(2f, 2f, 2f));
         big.GetComponent<MeshVisual>()!.CastsBlobShadow = true;
+        big.AddComponent<SandboxDrag>();
         AddMesh("Saw", Mesh.Cylinder, new Material(MaterialKind.Lit, new Vector4(0.55f, 0.58f, 0.65f, 1f), "Saw"), new Vector3(-3f, 0.6f, 15f), new Vector3(1.2f, 0.1f, 1.2f))
             .LocalEulerAngles = new Vector3(0f, 0f, 90f);
 

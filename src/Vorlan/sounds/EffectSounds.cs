@@ -7,6 +7,7 @@ namespace Vorlan;
 internal static class EffectSounds
 {
     private const float Peak = 0.8f;
+    private const float Loudness = 0.2f;
 
     private static readonly Instrument Blip = new(Waveform.Sine, new Envelope(0.002f, 0.04f, 0f, 0.03f), Octave: 0.2f, GlideSemitones: 3f);
     private static readonly Instrument Swoop = new(Waveform.Triangle, new Envelope(0.005f, 0.1f, 0.5f, 0.06f), Octave: 0.2f);
@@ -79,7 +80,7 @@ internal static class EffectSounds
     {
         var buffer = new SynthBuffer(SoundBank.SampleRate, seconds, loops: false);
         write(buffer);
-        buffer.Normalize(Peak);
+        buffer.Normalize(Peak, Loudness);
         return buffer.ToClip(name);
     }
 }

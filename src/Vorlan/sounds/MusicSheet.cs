@@ -9,7 +9,8 @@ namespace Vorlan;
 /// </summary>
 internal sealed class MusicSheet
 {
-    private const float Peak = 0.7f;
+    private const float Peak = 0.8f;
+    private const float Loudness = 0.11f;
     private readonly float secondsPerBeat;
 
     public MusicSheet(float tempo, int bars)
@@ -40,7 +41,7 @@ internal sealed class MusicSheet
     public SoundClip Finish(string name, float echoBeats, float feedback, float wet)
     {
         Buffer.AddEcho(Seconds(echoBeats), feedback, wet);
-        Buffer.Normalize(Peak);
+        Buffer.Normalize(Peak, Loudness);
         return Buffer.ToClip(name);
     }
 }

@@ -67,6 +67,26 @@ public sealed class SoundPlayerTests
     }
 
     [Fact]
+    public void Pausing_holds_the_one_shots_too_and_a_player_without_a_clip_plays_nothing()
+    {
+        using var driver = Drivers.Boot();
+        var player = Player(driver, loop: false);
+        player.Clip = null;
+        player.Play();
+        Assert.False(player.IsPlaying);
+
+        player.PlayOnce(Second);
+        player.Pause();
+        driver.RunSeconds(2f);
+        Assert.Equal(1, player.VoiceCount);
+        Assert.Equal(0f, Assert.Single(AudioSystem.Of(driver.App).Voices).Position);
+
+        player.Resume();
+        driver.RunSeconds(1.1f);
+        Assert.Equal(0, player.VoiceCount);
+    }
+
+    [Fact]
     public void A_looping_clip_plays_on_past_its_end_and_keeps_volume_and_mute()
     {
         using var driver = Drivers.Boot();

@@ -133,6 +133,26 @@ public sealed class ButtonTests
         Assert.Equal(0, top?.Clicks ?? 0);
     }
 
+    [Theory]
+    [InlineData(0, 1, "Upper")]
+    [InlineData(2, 1, "Lower")]
+    public void The_canvas_of_the_higher_order_lies_above_and_takes_the_click(int lowerOrder, int upperOrder, string expected)
+    {
+        using var scene = InterfaceScene.Start();
+        var lower = scene.ButtonElement("Lower");
+        var upper = scene.Driver.Within(() =>
+        {
+            var canvas = new SceneObject("Upper Canvas");
+            canvas.AddComponent<InterfaceCanvas>().Order = upperOrder;
+            return scene.ButtonElement("Upper", canvas);
+        });
+        scene.Driver.Within(() => scene.Canvas.GetComponent<InterfaceCanvas>()!.Order = lowerOrder);
+
+        scene.Driver.Tap(scene.Probe.RectOf("Lower").Center);
+
+        Assert.Equal(expected, upper.Clicks == 1 ? "Upper" : lower.Clicks == 1 ? "Lower" : "none");
+    }
+
     [Fact]
     public void A_copied_button_calls_the_copy_of_its_target()
     {

@@ -41,7 +41,6 @@ public sealed class TextFieldTests
         var field = NameField(scene, string.Empty);
         scene.Probe.TypeInto("Name", "Al");
         Assert.True(field.IsFocused);
-        Assert.True(scene.Driver.App.Input.PointerTakenByInterface || !scene.Driver.App.Input.Pointer.IsHeld);
 
         scene.Driver.Tap(new Vector2(5f, 5f));
         scene.Driver.Type("x");

@@ -26,7 +26,7 @@ public sealed class SoundBankTests
         var samples = Floats(clip);
 
         Assert.InRange(clip.Length, shortest, longest);
-        Assert.InRange(Peak(samples), 0.5f, 0.9f);
+        Assert.InRange(Peak(samples), 0.3f, 0.9f);
         Assert.True(Rms(samples) > 0.03f, $"{name} is too quiet");
         Assert.True(MathF.Abs(samples[0]) < 0.01f && MathF.Abs(samples[^1]) < 0.01f, $"{name} clicks at an end");
         Assert.True(AttackSeconds(samples, clip.SampleRate) < 0.03f, $"{name} starts late");

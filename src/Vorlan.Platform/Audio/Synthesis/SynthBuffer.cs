@@ -133,13 +133,18 @@ public sealed class SynthBuffer
         }
     }
 
-    /// <summary>Scales the mix so its loudest sample reaches <paramref name="peak"/> (of full scale 1).</summary>
-    public void Normalize(float peak)
+    /// <summary>
+    /// Scales the mix to a loudness (root mean square of full scale 1), or less where that would
+    /// take its loudest sample beyond <paramref name="peak"/>: sounds of one kind come out equally loud.
+    /// </summary>
+    public void Normalize(float peak, float loudness = float.PositiveInfinity)
     {
         var loudest = 0f;
+        var energy = 0.0;
         foreach (var sample in samples)
         {
             loudest = Math.Max(loudest, MathF.Abs(sample));
+            energy += sample * sample;
         }
 
         if (loudest <= 0f)
@@ -147,7 +152,8 @@ public sealed class SynthBuffer
             return;
         }
 
-        var scale = peak / loudest;
+        var rms = (float)Math.Sqrt(energy / samples.Length);
+        var scale = Math.Min(peak / loudest, loudness / rms);
         for (var i = 0; i < samples.Length; i++)
         {
             samples[i] *= scale;

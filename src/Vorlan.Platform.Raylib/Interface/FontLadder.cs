@@ -1,0 +1,72 @@
+using Raylib_cs;
+using Vorlan.Platform.Interface;
+using Vorlan.Platform.Logging;
+using static Raylib_cs.Raylib;
+
+namespace Vorlan.Platform.Raylib.Interface;
+
+/// <summary>
+/// The interface font at a ladder of pixel sizes, each loaded the first time text needs it. Text
+/// is drawn from the smallest size at least as large as asked, so it is only ever scaled down a
+/// little and stays crisp from the smallest label to the biggest title.
+/// </summary>
+internal sealed class FontLadder(Log log) : IDisposable
+{
+    private static readonly int[] Sizes = [20, 30, 45, 68, 100, 150, 220];
+    private static readonly int[] CodePoints = MakeCodePoints();
+    private readonly FontAtlas?[] atlases = new FontAtlas?[Sizes.Length];
+    private bool failed;
+
+    /// <summary>The font to draw at a pixel size; raylib's built-in font if the file cannot be loaded.</summary>
+    public Font For(float pixelSize)
+    {
+        var step = 0;
+        while (step < Sizes.Length - 1 && Sizes[step] < pixelSize)
+        {
+            step++;
+        }
+
+        if (failed)
+        {
+            return GetFontDefault();
+        }
+
+        var atlas = atlases[step] ??= new FontAtlas(InterfaceFont.FilePath, Sizes[step], CodePoints);
+        if (atlas.IsValid)
+        {
+            return atlas.Font;
+        }
+
+        failed = true;
+        log.Error($"The interface font '{InterfaceFont.FilePath}' could not be loaded; texts use the built-in font");
+        return GetFontDefault();
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in atlases)
+        {
+            atlas?.Dispose();
+        }
+
+        Array.Clear(atlases);
+    }
+
+    // Printable ASCII, Latin-1 and Latin Extended-A, and the typographic marks names and messages use.
+    private static int[] MakeCodePoints()
+    {
+        var points = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            points.Add(c);
+        }
+
+        for (var c = 160; c <= 383; c++)
+        {
+            points.Add(c);
+        }
+
+        points.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
+        return [.. points];
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+using Vorlan.Platform.Core;
+using Vorlan.Platform.Frames;
+using Vorlan.Platform.Interface;
+using static Raylib_cs.Raylib;
+
+namespace Vorlan.Platform.Raylib.Interface;
+
+/// <summary>
+/// Draws the app's interface in the window, above everything drawn before it in the frame, and
+/// gives the interface the wheel and the clipboard. Attach it after the 3D drawing; dispose it
+/// before the window closes.
+/// </summary>
+public sealed class RaylibInterface : IDisposable
+{
+    private const int CornerSegments = 8;
+    private readonly InterfaceSystem system;
+    private readonly FontLadder fonts;
+    private readonly ImageTextures images;
+    private readonly Stack<ScreenRect> clips = new();
+    private bool disposed;
+
+    private RaylibInterface(App app)
+    {
+        system = InterfaceSystem.Of(app);
+        system.Backend = new RaylibInterfaceBackend();
+        fonts = new FontLadder(app.Log);
+        images = new ImageTextures(app.Log);
+        app.Loop.Hook(FramePhase.Draw, Draw);
+    }
+
+    public static RaylibInterface Attach(App app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        return new RaylibInterface(app);
+    }
+
+    public void Dispose()
+    {
+        disposed = true;
+        system.Backend = new HeadlessInterfaceBackend();
+        fonts.Dispose();
+        images.Dispose();
+    }
+
+    private static Color ToColor(Vector4 color) => new(
+        (byte)(Math.Clamp(color.X, 0f, 1f) * 255f),
+        (byte)(Math.Clamp(color.Y, 0f, 1f) * 255f),
+        (byte)(Math.Clamp(color.Z, 0f, 1f) * 255f),
+        (byte)(Math.Clamp(color.W, 0f, 1f) * 255f));
+
+    private static Rectangle ToRectangle(ScreenRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+
+    private static void Scissor(ScreenRect rect) =>
+        BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+
+    private void Draw()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        clips.Clear();
+        foreach (ref readonly var command in system.BuildDrawList().Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawCommandKind.Rectangle:
+                    DrawRectangleCommand(command);
+                    break;
+                case DrawCommandKind.Glyph:
+                    DrawTextCodepoint(fonts.For(command.PixelSize), command.CodePoint, new Vector2(command.Rect.X, command.Rect.Y), command.PixelSize, ToColor(command.Color));
+                    break;
+                case DrawCommandKind.PushClip:
+                    clips.Push(command.Rect);
+                    Scissor(command.Rect);
+                    break;
+                case DrawCommandKind.PopClip:
+                    clips.TryPop(out _);
+                    if (clips.TryPeek(out var outer))
+                    {
+                        Scissor(outer);
+                    }
+                    else
+                    {
+                        EndScissorMode();
+                    }
+
+                    break;
+            }
+        }
+
+        if (clips.Count > 0)
+        {
+            EndScissorMode();
+        }
+    }
+
+    private void DrawRectangleCommand(in DrawCommand command)
+    {
+        var color = ToColor(command.Color);
+        var rect = ToRectangle(command.Rect);
+        if (command.Image is not null && images.For(command.Image) is { } texture)
+        {
+            var source = new Rectangle(0f, 0f, texture.Width * command.ImageFill, texture.Height);
+            DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
+            return;
+        }
+
+        var shorter = Math.Min(rect.Width, rect.Height);
+        if (command.CornerRadius > 0f && shorter > 0f)
+        {
+            DrawRectangleRounded(rect, Math.Min(1f, 2f * command.CornerRadius / shorter), CornerSegments, color);
+        }
+        else
+        {
+            DrawRectangleRec(rect, color);
+        }
+    }
+}

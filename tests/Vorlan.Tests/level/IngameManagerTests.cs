@@ -1,0 +1,176 @@
+using Vorlan.Tests.Support;
+
+namespace Vorlan.Tests.level;
+
+public class IngameManagerTests
+{
+    [Fact]
+    public void Play_is_announced_exactly_once_about_0_15_s_after_the_start()
+    {
+        using var ingame = Ingame.Boot();
+        var announced = new List<(IngameState State, long Frame)>();
+        ingame.Driver.Within(() => IngameManager.IngameStateChanged += s => announced.Add((s, ingame.Driver.App.Clock.FrameCount)));
+
+        ingame.Driver.RunFrames(30);
+
+        var (state, frame) = Assert.Single(announced);
+        Assert.Equal(IngameState.Ingame_Playing, state);
+        Assert.InRange(frame, 10, 11);
+        Assert.Equal(ViewType.INGAME_VIEW, ingame.Driver.Within(() => ViewManager.Instance!.ActiveViewType));
+        Assert.Equal(ingame.Manager.FinishZ, ingame.Driver.Within(() => ViewManager.Instance!.IngameViewController!.finishZ));
+        Assert.True(ingame.Sound.musicSource!.IsPlaying);
+        Assert.Equal(60, ingame.Driver.App.Clock.TargetFrameRate);
+    }
+
+    [Theory]
+    [InlineData(null, 0, 1)]
+    [InlineData(3, 0, 3)]
+    [InlineData(3, 7, 7)]
+    public void The_level_played_is_the_testing_level_or_the_stored_one(int? stored, int testingLevel, int expected)
+    {
+        using var ingame = Ingame.Boot(m => m.testingLevel = testingLevel, beforeLoad: app =>
+        {
+            if (stored is { } level)
+            {
+                app.Settings.SetInt(StoredSettingKeys.PPK_SAVED_LEVEL, level);
+            }
+        });
+        ingame.Driver.RunFrame();
+
+        Assert.Equal(expected, ingame.Manager.CurrentLevel);
+    }
+
+    [Theory]
+    [InlineData(4f, 10, 5, 72f)]
+    [InlineData(4f, 4, 3, 32f)]
+    [InlineData(20f, 0, 0, 20f)]
+    [InlineData(20f, 15, 6, 500f)]
+    public void The_finish_distance_counts_the_opening_gate_platforms_a_gate_per_five_and_walls(float step, int platforms, int walls, float finishZ)
+    {
+        Assert.Equal(finishZ, IngameManager.FinishDistance(step, platforms, walls));
+    }
+
+    [Fact]
+    public void The_plan_holds_every_drawn_platform_of_the_mix_and_one_material_pair_per_colour_pair()
+    {
+        using var ingame = Ingame.Boot(m =>
+        {
+            var level = Ingame.Range(platforms: 3, walls: 2, colorPairs: 2);
+            level.listPlatformConfiguration.Add(new PlatformConfiguration { minPlatformAmount = 2, maxPlatformAmount = 2, platformDifficulty = PlatformDifficulty.LEVEL_2 });
+            level.listPlatformConfiguration.Add(new PlatformConfiguration { minPlatformAmount = 0, maxPlatformAmount = 1, platformDifficulty = PlatformDifficulty.LEVEL_3 });
+            m.listLevelConfiguration = [level];
+        });
+        ingame.Driver.RunFrame();
+        var manager = ingame.Manager;
+
+        Assert.Equal(3, manager.PlatformPlan.Count(p => p.PlatformDifficulty == PlatformDifficulty.LEVEL_1));
+        Assert.Equal(2, manager.PlatformPlan.Count(p => p.PlatformDifficulty == PlatformDifficulty.LEVEL_2));
+        Assert.Equal(5, manager.PlatformPlan.Count);
+        Assert.Equal(2, manager.MaterialParams.Count);
+        var pairs = manager.CurrentLevelConfiguration!.listColorConfiguration;
+        Assert.Equal(pairs[1].destroyerBallColor, manager.MaterialParams[1].DestroyerBallMaterial!.Color);
+        Assert.NotSame(manager.builderBallMaterial, manager.MaterialParams[0].BuilderBallMaterial);
+        Assert.Equal(new System.Numerics.Vector4(0.22f, 0.84f, 0.42f, 1f), manager.builderBallMaterial!.Color);
+        Assert.Equal(20f * (1 + 5 + 1 + 2), manager.FinishZ);
+    }
+
+    [Fact]
+    public void A_first_death_opens_the_revive_offer_and_a_second_one_ends_the_attempt_without_counting_a_decline()
+    {
+        using var ingame = Ingame.Boot();
+        ingame.RunUntilPlaying();
+        var manager = ingame.Manager;
+
+        ingame.Driver.Within(manager.HandlePlayerDied);
+        Assert.Equal(IngameState.Ingame_Revive, manager.IngameState);
+        Assert.True(ingame.Sound.musicSource!.IsPaused);
+        ingame.Driver.RunSeconds(1.1f);
+        Assert.Equal(ViewType.REVIVE_VIEW, ingame.Driver.Within(() => ViewManager.Instance!.ActiveViewType));
+
+        ingame.Driver.Within(manager.SetContinueGame);
+        Assert.True(manager.IsRevived);
+        ingame.Driver.RunSeconds(0.1f);
+        Assert.Equal(IngameState.Ingame_Playing, manager.IngameState);
+        Assert.Equal(ViewType.INGAME_VIEW, ingame.Driver.Within(() => ViewManager.Instance!.ActiveViewType));
+
+        ingame.Driver.Within(manager.HandlePlayerDied);
+        Assert.Equal(IngameState.Ingame_GameOver, manager.IngameState);
+        ingame.Driver.RunSeconds(0.9f);
+        Assert.NotEqual(ViewType.ENDGAME_VIEW, ingame.Driver.Within(() => ViewManager.Instance!.ActiveViewType));
+        ingame.Driver.RunSeconds(0.2f);
+        Assert.Equal(ViewType.ENDGAME_VIEW, ingame.Driver.Within(() => ViewManager.Instance!.ActiveViewType));
+        Assert.False(ingame.Driver.Settings.HasKey("LevelFailAd"));
+    }
+
+    [Fact]
+    public void Every_fourth_decline_across_app_runs_shows_the_video_and_resets_the_count()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vorlan-ads-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            for (var attempt = 1; attempt <= 4; attempt++)
+            {
+                using var driver = Platform.Hosting.TestDriver.Boot(
+                    app => GameSetup.Install(app),
+                    IngameScene.Name,
+                    new Platform.Core.AppOptions { DataDirectory = folder, LogToStandardError = false, Seed = attempt });
+                driver.RunFrames(15);
+                driver.Within(() =>
+                {
+                    IngameManager.Instance!.HandlePlayerDied();
+                    IngameManager.Instance.GameOver();
+                });
+
+                Assert.Equal(attempt == 4 ? 0 : attempt, driver.Settings.GetInt("LevelFailAd"));
+                Assert.Equal(attempt == 4 ? 1 : 0, driver.Within(() => AdManagerNew.instance!.ShowRequests));
+                Assert.Equal(attempt == 4 ? -1 : 0, driver.Within(() => AdManagerNew.instance!.AdValue));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "", 4, false)]
+    [InlineData(0, "zoe", 4, true)]
+    [InlineData(7, "zoe", 3, false)]
+    public void Completing_a_level_advances_the_stored_level_unless_testing_and_uploads_when_a_name_is_stored(int testingLevel, string name, int storedAfter, bool uploaded)
+    {
+        using var ingame = Ingame.Boot(m => m.testingLevel = testingLevel, beforeLoad: app =>
+        {
+            app.Settings.SetInt(StoredSettingKeys.PPK_SAVED_LEVEL, 3);
+            app.Settings.SetString(StoredSettingKeys.PPK_SAVED_USER_NAME, name);
+            app.Settings.SetInt("LevelComAd", 3);
+        });
+        ingame.RunUntilPlaying();
+
+        ingame.Driver.Within(ingame.Manager.CompletedLevel);
+
+        Assert.Equal(IngameState.Ingame_CompleteLevel, ingame.Manager.IngameState);
+        Assert.Equal(storedAfter, ingame.Driver.Settings.GetInt(StoredSettingKeys.PPK_SAVED_LEVEL));
+        Assert.Equal(uploaded ? 1 : 0, ingame.Driver.Within(() => ServicesManager.Instance!.leaderboardManager!.UploadRequests));
+        Assert.Equal(0, ingame.Driver.Settings.GetInt("LevelComAd"));
+        Assert.Equal(1, ingame.Driver.Within(() => AdManagerNew.instance!.ShowRequests));
+        Assert.True(ingame.Manager.confettiEffects[0].IsAlive);
+        Assert.False(ingame.Sound.musicSource!.IsPlaying);
+    }
+
+    [Fact]
+    public void A_level_outside_every_range_plays_with_the_last_range_below_it_and_says_so()
+    {
+        using var ingame = Ingame.Boot(m =>
+        {
+            var low = Ingame.Range(platforms: 2, walls: 1);
+            low.maxLevel = 10;
+            m.listLevelConfiguration = [low];
+            m.testingLevel = 50;
+        });
+        ingame.RunUntilPlaying();
+
+        Assert.Same(ingame.Manager.listLevelConfiguration[0], ingame.Manager.CurrentLevelConfiguration);
+        Assert.True(ingame.Driver.Log.Contains("Level 50 lies in no level range"));
+        Assert.Equal(0, ingame.Driver.Log.ErrorCount);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Vorlan.Platform.Physics;
+using Vorlan.Platform.Scene;
+using Vorlan.Tests.Support;
+
+namespace Vorlan.Tests.player;
+
+public class PlayerEventsTests
+{
+    [Fact]
+    public void A_colour_switch_blends_over_a_quarter_second_and_a_second_switch_wins()
+    {
+        using var ingame = EmptyTrack.Boot();
+        var player = ingame.Player;
+        var material = player.meshRenderer!.Material!;
+        var first = new Vector4(1, 0, 0, 1);
+        var second = new Vector4(0, 0, 1, 1);
+
+        ingame.Driver.Within(() => player.SwitchColor(first));
+        Assert.NotEqual(first, material.Color);
+        ingame.Driver.RunSeconds(0.1f);
+        ingame.Driver.Within(() => player.SwitchColor(second));
+        ingame.Driver.RunSeconds(0.4f);
+
+        Assert.Equal(second, material.Color);
+    }
+
+    [Fact]
+    public void An_obstacle_in_contact_costs_a_step_every_cool_down()
+    {
+        using var ingame = EmptyTrack.Boot();
+        var player = ingame.Player;
+        ingame.Driver.Within(() =>
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                player.OnPlayerScaleUp();
+            }
+
+            // An obstacle that travels with the ball, so the contact lasts.
+            var obstacle = new SceneObject("Test Obstacle", player.Owner) { LocalPosition = new Vector3(0, 1, 0), Layer = 9 };
+            obstacle.AddComponent<BoxVolume>().IsTrigger = true;
+        });
+        var report = new StringWriter();
+        RunReport.Attach(ingame.Driver.App, report);
+
+        ingame.Driver.RunSeconds(1f);
+
+        var steps = report.ToString().Split('\n').Count(l => l.Contains("\"cause\":\"obstacle\"", StringComparison.Ordinal));
+        Assert.InRange(steps, 6, 7);
+        Assert.Equal(steps, ingame.Driver.Within(() => EffectManager.Instance!.ScaleDownEffects));
+    }
+
+    [Fact]
+    public void After_a_revive_the_ball_returns_larger_where_it_burst_and_takes_control_half_a_second_later()
+    {
+        using var ingame = EmptyTrack.Boot();
+        var player = ingame.Player;
+        ingame.Driver.Within(() =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                player.OnPlayerScaleDown(true);
+            }
+        });
+        var burstAt = ingame.PlayerPosition();
+        ingame.Driver.RunSeconds(1.2f);
+        Assert.Equal(burstAt, ingame.PlayerPosition());
+
+        ingame.Driver.Within(ingame.Manager.SetContinueGame);
+        ingame.Driver.RunSeconds(0.1f);
+        Assert.Equal(PlayerState.Player_Living, player.PlayerState);
+        Assert.Equal(1.3f, player.MeshScale, 4);
+        Assert.True(player.meshRenderer!.Owner.ActiveSelf);
+        Assert.False(player.explodedEffect!.Owner.ActiveSelf);
+        Assert.True(player.IsStopControl);
+        ingame.Driver.RunSeconds(0.3f);
+        Assert.Equal(burstAt, ingame.PlayerPosition());
+
+        ingame.Driver.RunSeconds(0.2f);
+        Assert.False(player.IsStopControl);
+        ingame.Driver.RunSeconds(0.2f);
+        Assert.True(ingame.PlayerPosition().Z > burstAt.Z + 1f);
+    }
+
+    [Fact]
+    public void Crossing_the_finish_line_completes_the_level_and_the_ball_rolls_out_for_five_seconds()
+    {
+        using var ingame = Ingame.Boot(m => m.listLevelConfiguration = [Ingame.Range(platforms: 1, walls: 0, speed: 20)]);
+        ingame.RunUntilPlaying();
+        var player = ingame.Player;
+
+        Assert.True(ingame.Driver.RunUntil(() => ingame.Manager.IngameState == IngameState.Ingame_CompleteLevel, 300));
+        Assert.Equal(PlayerState.Player_CompletedLevel, player.PlayerState);
+        Assert.Equal(1, ingame.Driver.Settings.GetInt(StoredSettingKeys.PPK_SAVED_LEVEL));
+        var line = ingame.PlayerPosition().Z;
+
+        ingame.Driver.RunSeconds(2.5f);
+        Assert.InRange(ingame.PlayerPosition().Z - line, 45f, 55f);
+        Assert.NotEqual(Quaternion.Identity, ingame.Driver.Within(() => player.meshRenderer!.Owner.LocalRotation));
+        ingame.Driver.RunSeconds(3f);
+        var stopped = ingame.PlayerPosition().Z;
+        Assert.InRange(stopped - line, 95f, 101f);
+        ingame.Driver.RunSeconds(1f);
+        Assert.Equal(stopped, ingame.PlayerPosition().Z);
+        Assert.Equal(1, ingame.Driver.Within(() => ServicesManager.Instance!.shareManager!.ScreenshotsTaken));
+    }
+}

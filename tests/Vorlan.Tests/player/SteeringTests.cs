@@ -1,0 +1,95 @@
+using System.Numerics;
+using Vorlan.Platform.Rendering;
+using Vorlan.Tests.Support;
+
+namespace Vorlan.Tests.player;
+
+public class SteeringTests
+{
+    private static readonly Vector2 Middle = new(270, 700);
+
+    [Fact]
+    public void The_ball_follows_the_pointers_sideways_movement_times_fifty_per_second()
+    {
+        using var ingame = EmptyTrack.Boot();
+        ingame.Driver.PointerDown(Middle);
+        ingame.Driver.RunFrame();
+        var to = Middle + new Vector2(12, 0);
+        var (expected, before) = ingame.Driver.Within(() =>
+        {
+            var camera = SceneCamera.Main!;
+            var moved = camera.ScreenToWorld(new Vector3(to, 10)).X - camera.ScreenToWorld(new Vector3(Middle, 10)).X;
+            return (moved * 50f * ingame.Driver.App.Clock.DeltaTime, ingame.PlayerPosition().X);
+        });
+
+        ingame.Driver.PointerMove(to);
+        ingame.Driver.RunFrame();
+
+        Assert.True(expected > 0.01f);
+        Assert.Equal(before + expected, ingame.PlayerPosition().X, 4);
+    }
+
+    [Fact]
+    public void However_far_the_pointer_goes_the_ball_stays_in_the_lane()
+    {
+        using var ingame = EmptyTrack.Boot();
+        ingame.Driver.PointerDown(Middle);
+        ingame.Driver.RunFrame();
+        var seen = new List<float>();
+        foreach (var x in new[] { 470f, 670f, 870f, 1070f, 1270f, 1070f, 870f, 670f, 470f, 270f, 70f, -130f, -330f, -530f, -730f })
+        {
+            ingame.Driver.PointerMove(new Vector2(x, 700));
+            ingame.Driver.RunFrame();
+            seen.Add(ingame.PlayerPosition().X);
+        }
+
+        Assert.All(seen, x => Assert.InRange(x, -5f, 5f));
+        Assert.Contains(5f, seen);
+        Assert.Contains(-5f, seen);
+    }
+
+    [Fact]
+    public void A_tap_inside_one_frame_moves_nothing()
+    {
+        using var ingame = EmptyTrack.Boot();
+        ingame.Driver.PointerMove(Middle + new Vector2(80, 0));
+        ingame.Driver.Host.Input.TapWithinFrame();
+        ingame.Driver.RunFrames(5);
+
+        Assert.Equal(0f, ingame.PlayerPosition().X);
+    }
+
+    [Fact]
+    public void A_press_made_before_control_runs_starts_no_drag()
+    {
+        using var ingame = Ingame.Boot(m => m.initialPlatformAmount = 0);
+        ingame.Driver.PointerDown(Middle);
+        ingame.RunUntilPlaying();
+        ingame.Driver.RunFrame();
+
+        ingame.Driver.PointerMove(Middle + new Vector2(100, 0));
+        ingame.Driver.RunFrames(3);
+        Assert.Equal(0f, ingame.PlayerPosition().X);
+
+        ingame.Driver.PointerUp();
+        ingame.Driver.RunFrame();
+        ingame.Driver.PointerDown(Middle);
+        ingame.Driver.RunFrame();
+        ingame.Driver.PointerMove(Middle + new Vector2(100, 0));
+        ingame.Driver.RunFrame();
+        Assert.True(ingame.PlayerPosition().X > 0.1f);
+    }
+
+    [Fact]
+    public void The_ball_rolls_forward_at_the_levels_speed_without_turning()
+    {
+        using var ingame = EmptyTrack.Boot(speed: 24);
+        var start = ingame.PlayerPosition().Z;
+
+        ingame.Driver.RunSeconds(1f);
+
+        Assert.Equal(24f, ingame.Player.MovementSpeed);
+        Assert.InRange(ingame.PlayerPosition().Z - start, 23f, 25f);
+        Assert.Equal(Quaternion.Identity, ingame.Driver.Within(() => ingame.Player.meshRenderer!.Owner.LocalRotation));
+    }
+}
