@@ -12,11 +12,12 @@ public static class IngameScene
 {
     public const string Name = "Ingame";
 
-    public static void Register(App app, GameContent content)
+    public static void Register(App app, GameContent content, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(content);
-        app.Scenes.Register(Name, _ => Build(content, testingLevel: 0));
+        ArgumentNullException.ThrowIfNull(options);
+        app.Scenes.Register(Name, _ => Build(content, options.TestingLevel));
     }
 
     /// <summary>Builds the scene; a testing level other than 0 plays that level and leaves the stored one alone.</summary>
