@@ -77,7 +77,10 @@ public static class IngameScene
         };
         var mesh = TrackTemplates.AddMesh(ball, Mesh.Sphere, TrackTemplates.Lit(pieces.PlayerColor, "Player"));
         mesh.CastsBlobShadow = true;
-        ball.AddComponent<SphereVolume>().Radius = 0.5f;
+        // A trigger: balls and gates find it, but flying bricks are not shoved by a ball that code moves.
+        var shape = ball.AddComponent<SphereVolume>();
+        shape.Radius = 0.5f;
+        shape.IsTrigger = true;
 
         var explosion = new SceneObject("Explosion", root) { LocalPosition = new Vector3(0f, 0.6f, 0f) };
         var exploded = explosion.AddComponent<ParticleEffect>();
