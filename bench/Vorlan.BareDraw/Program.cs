@@ -11,7 +11,7 @@ const int warmup = 60;
 const int balls = 300;
 
 SetTraceLogLevel(TraceLogLevel.Warning);
-SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+SetConfigFlags(ConfigFlags.ResizableWindow);
 InitWindow(540, 960, "Bare drawing");
 SetTargetFPS(0);
 
@@ -19,6 +19,12 @@ var shader = LoadShaderFromMemory(Source("lit.vert"), Source("lit.frag"));
 var material = LoadMaterialDefault();
 material.Shader = shader;
 var surfaceColor = GetShaderLocation(shader, "surfaceColor");
+
+// The same smoothing pass: the scene drawn off screen, then copied through the edge shader.
+var smoothing = LoadShaderFromMemory(null, Source("smooth-edges.frag"));
+SetShaderValue(smoothing, GetShaderLocation(smoothing, "texelSize"), new Vector2(1f / 540f, 1f / 960f), ShaderUniformDataType.Vec2);
+var picture = LoadRenderTexture(540, 960);
+SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
 var fine = Upload(Vorlan.Platform.Rendering.Mesh.Sphere);
 var coarse = Upload(Vorlan.Platform.Rendering.Mesh.Sphere.Coarse!);
 
@@ -55,6 +61,8 @@ var stamps = new long[frames + 1];
 for (var frame = 0; frame < warmup + stamps.Length && !WindowShouldClose(); frame++)
 {
     BeginDrawing();
+    BeginTextureMode(picture);
+    ClearBackground(Color.Black);
     DrawRectangleGradientV(0, 0, GetScreenWidth(), GetScreenHeight(), new Color(84, 153, 245, 255), new Color(252, 214, 179, 255));
     BeginMode3D(camera);
     for (var i = 0; i < balls; i++)
@@ -64,6 +72,10 @@ for (var frame = 0; frame < warmup + stamps.Length && !WindowShouldClose(); fram
     }
 
     EndMode3D();
+    EndTextureMode();
+    BeginShaderMode(smoothing);
+    DrawTextureRec(picture.Texture, new Rectangle(0f, 0f, 540f, -960f), Vector2.Zero, Color.White);
+    EndShaderMode();
     if (frame >= warmup)
     {
         stamps[frame - warmup] = Stopwatch.GetTimestamp();
@@ -75,6 +87,8 @@ for (var frame = 0; frame < warmup + stamps.Length && !WindowShouldClose(); fram
 UnloadMesh(fine);
 UnloadMesh(coarse);
 UnloadMaterial(material);
+UnloadRenderTexture(picture);
+UnloadShader(smoothing);
 CloseWindow();
 
 var times = new double[stamps.Length - 1];

@@ -14,6 +14,10 @@ internal static class CommandLine
           --data-dir DIR    keep stored settings, the log and cache files under DIR
           --scene NAME      start in another scene (development)
           --screenshot FILE with --frames N, save the last frame as a PNG picture to FILE
+          --level N         play level N (from 1) every attempt; the stored level stays as it is
+          --autoplay        the bot plays: it drags the pointer instead of the mouse
+          --report FILE     write the run's events to FILE, one JSON object per line
+          --until-end       stop 2 s of game time after the attempt is completed, lost or offered a revive
           --help            show this text
         """;
 
@@ -23,7 +27,10 @@ internal static class CommandLine
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            string Value() => i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1]) ? args[++i] : throw new FormatException($"{arg} needs a value");
+            // An option in the value's place means the value was left out ("--report --until-end").
+            string Value() => i + 1 < args.Count && !string.IsNullOrWhiteSpace(args[i + 1]) && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i]
+                : throw new FormatException($"{arg} needs a value");
             try
             {
                 options = arg switch
@@ -34,6 +41,10 @@ internal static class CommandLine
                     "--data-dir" => options with { DataDirectory = Value() },
                     "--scene" => options with { Scene = Value() },
                     "--screenshot" => options with { Screenshot = Value() },
+                    "--level" => options with { Level = (int)Number(arg, Value(), 1, int.MaxValue) },
+                    "--autoplay" => options with { Autoplay = true },
+                    "--report" => options with { Report = Value() },
+                    "--until-end" => options with { UntilEnd = true },
                     "--help" or "-h" => options with { ShowHelp = true },
                     _ => throw new FormatException($"unknown argument '{arg}'"),
                 };

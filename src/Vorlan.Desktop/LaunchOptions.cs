@@ -16,5 +16,17 @@ internal sealed record LaunchOptions
     /// <summary>Where to save the picture of the last frame, if asked.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>The level every attempt plays (leaving the stored level alone), or null for the stored one.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Whether the bot plays instead of the mouse.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Where to write the run report, if asked.</summary>
+    public string? Report { get; init; }
+
+    /// <summary>Whether the run stops shortly after the attempt has ended.</summary>
+    public bool UntilEnd { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -21,17 +21,33 @@ if (options.ShowHelp)
 }
 
 using var app = new App(new AppOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
+var bot = options.Autoplay ? new AutoplayInput() : null;
+var watch = options.UntilEnd ? AttemptWatch.Of(app) : null;
 
 // Made before the game installs its systems, so the window's scene pass is the first thing drawn.
-using var window = options.Headless ? null : new WindowHost(app);
+using var window = options.Headless ? null : new WindowHost(app) { Input = bot, StopWhen = watch is null ? null : () => watch.IsDue };
 try
 {
-    GameSetup.Install(app);
+    GameSetup.Install(app, options: new GameOptions { TestingLevel = options.Level ?? 0 });
 }
 catch (ContentException e)
 {
     app.Log.Error($"The game's content is broken: {e.Message}");
     return 3;
+}
+
+RunReport? report = null;
+if (options.Report is { } reportPath)
+{
+    try
+    {
+        report = RunReport.Attach(app, new StreamWriter(reportPath));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Vorlan: cannot write the report to '{reportPath}': {e.Message}");
+        return 2;
+    }
 }
 
 if (options.Screenshot is { } screenshot && options.Frames is { } lastFrame)
@@ -48,25 +64,36 @@ if (options.Screenshot is { } screenshot && options.Frames is { } lastFrame)
 
 app.Scenes.Load(options.Scene);
 
+var exitCode = 0;
 if (window is null)
 {
     var host = new HeadlessHost(app);
-    for (var frame = 0L; options.Frames is null || frame < options.Frames; frame++)
+    if (bot is not null)
+    {
+        app.AttachInput(bot);
+    }
+
+    for (var frame = 0L; (options.Frames is null || frame < options.Frames) && watch?.IsDue != true; frame++)
     {
         host.RunFrame();
     }
-
-    return 0;
 }
-
-try
+else
 {
-    window.Run(options.Frames);
-}
-catch (InvalidOperationException e)
-{
-    app.Log.Error(e.Message);
-    return 1;
+    try
+    {
+        window.Run(options.Frames);
+    }
+    catch (InvalidOperationException e)
+    {
+        app.Log.Error(e.Message);
+        exitCode = 1;
+    }
 }
 
-return 0;
+using (app.Enter())
+{
+    report?.End(watch is { IsDue: true, Outcome: { } outcome } ? outcome : "stopped");
+}
+
+return exitCode;

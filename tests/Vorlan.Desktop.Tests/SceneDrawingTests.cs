@@ -32,6 +32,7 @@ public partial class SceneDrawingTests
         var darkPixel = picture[(int)dark.X, (int)dark.Y];
         Assert.True(litPixel.B > litPixel.R + 40 && darkPixel.B > darkPixel.R + 20, $"the ball should be blue: lit {litPixel}, dark {darkPixel}");
         Assert.True(Brightness(litPixel) > Brightness(darkPixel) + 60, $"the lit side {litPixel} should be brighter than the dark side {darkPixel}");
+        AssertSmoothOutline(picture, BallCenter(new ScreenSize(picture.Width, picture.Height)));
     }
 
     [Fact]
@@ -110,6 +111,25 @@ public partial class SceneDrawingTests
         driver.PointerUp();
         driver.RunFrame();
         return driver.WorldToScreen(driver.Within(() => driver.Find(Vorlan.SandboxScene.BallName)!.Position));
+    }
+
+    // Along the upper left of the big ball's outline, where white platform lies behind it, the
+    // pixel just outside the ball should be a blend of the two, not the platform's white.
+    private static void AssertSmoothOutline(PngPicture picture, Vector2 center)
+    {
+        var (x, y) = ((int)center.X, (int)center.Y);
+        var blended = 0;
+        var rows = 0;
+        for (var row = y - 55; row <= y - 10; row += 5, rows++)
+        {
+            var outside = picture[x - Reach(picture, x, row, -1, 0) - 1, row];
+            if (outside.R < 245)
+            {
+                blended++;
+            }
+        }
+
+        Assert.True(blended * 10 >= rows * 6, $"only {blended} of {rows} rows have a blended edge pixel");
     }
 
     private static bool IsBall((int R, int G, int B) pixel) => pixel.B - pixel.R > 60 && pixel.R < 200;

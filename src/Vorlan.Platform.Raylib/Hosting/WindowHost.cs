@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Vorlan.Platform.Core;
 using Vorlan.Platform.Frames;
+using Vorlan.Platform.Input;
 using Vorlan.Platform.Raylib.Audio;
 using Vorlan.Platform.Raylib.Input;
 using Vorlan.Platform.Raylib.Interface;
@@ -36,11 +37,17 @@ public sealed class WindowHost : IDisposable
     /// <summary>Runs frames as fast as the machine allows, whatever frame rate the app asks for (for measuring).</summary>
     public bool Unthrottled { get; init; }
 
+    /// <summary>Where input comes from instead of the window's mouse and keyboard (a bot), or null for them.</summary>
+    public IInputSource? Input { get; init; }
+
+    /// <summary>Asked after every frame; true ends the run as closing the window would.</summary>
+    public Func<bool>? StopWhen { get; init; }
+
     /// <summary>Opens the window, runs frames until it is closed or <paramref name="frameLimit"/> frames ran, and closes it.</summary>
     public void Run(long? frameLimit)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(ScreenSize.Default.Width, ScreenSize.Default.Height, Title);
         if (!IsWindowReady())
         {
@@ -49,7 +56,7 @@ public sealed class WindowHost : IDisposable
 
         // Escape belongs to the game's screens; only closing the window ends the app.
         SetExitKey(KeyboardKey.Null);
-        app.AttachInput(new RaylibInput());
+        app.AttachInput(Input ?? new RaylibInput());
         var capture = ScreenCapture.Of(app);
         var interfaceDrawing = RaylibInterface.Attach(app);
         var sound = RaylibSoundDevice.Attach(app);
@@ -67,6 +74,10 @@ public sealed class WindowHost : IDisposable
                 app.Loop.RunFrame(frames == 0 ? 1.0 / DefaultFrameRate : GetFrameTime());
                 EndDrawing();
                 frames++;
+                if (StopWhen?.Invoke() == true)
+                {
+                    break;
+                }
             }
         }
         finally

@@ -23,10 +23,9 @@ internal sealed class LitShader : IDisposable
     public LitShader(Logging.Log log)
     {
         var shader = LoadShaderFromMemory(ShaderFiles.Read("lit.vert"), ShaderFiles.Read("lit.frag"));
-        IsLit = IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
-        if (!IsLit)
+        if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            log.Error("The lit shader did not compile; the scene is drawn unlit");
+            log.Error("The lit shader did not compile; meshes are drawn plain white");
         }
 
         var material = LoadMaterialDefault();
@@ -39,9 +38,6 @@ internal sealed class LitShader : IDisposable
         cameraPosition = GetShaderLocation(shader, "cameraPosition");
         lighting = GetShaderLocation(shader, "lighting");
     }
-
-    /// <summary>False when the shader failed and raylib's default (unlit) one stands in.</summary>
-    public bool IsLit { get; }
 
     public Raylib_cs.Material Material { get; }
 

@@ -9,6 +9,8 @@ internal sealed class RaylibScreenGrabber : IScreenGrabber
 {
     public unsafe bool TryWritePng(string path, out string? failure)
     {
+        // Whatever is still waiting in raylib's batch (the interface's last quads) belongs in the picture.
+        Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         try
         {

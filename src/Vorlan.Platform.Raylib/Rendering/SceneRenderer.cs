@@ -10,8 +10,9 @@ namespace Vorlan.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Draws one app's render scene into the window: the camera's background (gradient or plain),
-/// then the 3D pass: opaque meshes, sprites, round shadows and particles, then see-through
-/// meshes from far to near. It leaves raylib in its 2D state, so later drawing lands on top.
+/// then the 3D pass: opaque meshes (coarse shapes where they are small on screen), sprites,
+/// round shadows and particles, then see-through meshes from far to near; all off screen, then
+/// copied in with smoothed edges. It leaves raylib in its 2D state, so later drawing lands on top.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -21,20 +22,20 @@ internal sealed class SceneRenderer : IDisposable
     // Below this radius on screen the coarse shape's facets stay under a pixel deep.
     private const float CoarseBelowPixels = 30f;
 
-    private readonly App app;
     private readonly RenderScene scene;
     private readonly LitShader lit;
     private readonly GpuMeshes meshes = new();
     private readonly FlatDrawing flat;
     private readonly SoftDotTexture dot = new();
+    private readonly EdgeSmoothing smoothing;
     private (float Depth, MeshVisual Visual)[] seeThrough = new (float, MeshVisual)[16];
     private float pixelsPerUnit;
 
     public SceneRenderer(App app)
     {
-        this.app = app;
         scene = RenderScene.Of(app);
         lit = new LitShader(app.Log);
+        smoothing = new EdgeSmoothing(app.Log);
         flat = new FlatDrawing(dot.IsValid ? dot.Texture.Id : 0u);
         if (!dot.IsValid)
         {
@@ -47,12 +48,26 @@ internal sealed class SceneRenderer : IDisposable
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         var camera = scene.MainCamera;
+        smoothing.Begin(width, height);
         DrawBackground(camera, width, height);
-        if (camera is null)
+        if (camera is not null)
         {
-            return;
+            DrawScene(camera, width, height);
         }
 
+        smoothing.End();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        dot.Dispose();
+        smoothing.Dispose();
+        lit.Dispose();
+    }
+
+    private void DrawScene(SceneCamera camera, int width, int height)
+    {
         var view = new CameraView(camera, height == 0 ? 1f : (float)width / height);
         pixelsPerUnit = height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
         Begin3D(view);
@@ -62,13 +77,6 @@ internal sealed class SceneRenderer : IDisposable
         DrawFlatThings(view);
         DrawSeeThroughMeshes(seeThroughCount);
         End3D();
-    }
-
-    public void Dispose()
-    {
-        meshes.Dispose();
-        dot.Dispose();
-        lit.Dispose();
     }
 
     private static void DrawBackground(SceneCamera? camera, int width, int height)

@@ -30,7 +30,17 @@ public sealed class ParticleEffect : Component, IDrawSlot
     [NotCopied]
     private bool seeded;
 
+    // What is flying and when is per instance: a copy of a playing effect starts still and empty.
+    [NotCopied]
+    private bool playing;
+
+    [NotCopied]
+    private int alive;
+
+    [NotCopied]
     private float cycleTime;
+
+    [NotCopied]
     private float emissionDebt;
 
     /// <summary>The most particles alive at once; more are not emitted until some die.</summary>
@@ -87,9 +97,17 @@ public sealed class ParticleEffect : Component, IDrawSlot
     public Vector4 TrailColorOverTrail { get; set; } = Vector4.One;
 
     /// <summary>True while the effect emits.</summary>
-    public bool IsPlaying { get; private set; }
+    public bool IsPlaying
+    {
+        get => playing;
+        private set => playing = value;
+    }
 
-    public int AliveCount { get; private set; }
+    public int AliveCount
+    {
+        get => alive;
+        private set => alive = value;
+    }
 
     /// <summary>Emitting, or with particles still in flight.</summary>
     public bool IsAlive => IsPlaying || AliveCount > 0;

@@ -32,9 +32,6 @@ public sealed class SceneCamera : Component
     /// <summary>The main camera of the current app, or null while none is live.</summary>
     public static SceneCamera? Main => RenderScene.Of(App.Current).MainCamera;
 
-    /// <summary>Width over height of the picture: the window's.</summary>
-    public float Aspect => App.Screen.Aspect;
-
     /// <summary>The camera's own frame: position and rotation, without the object's scale.</summary>
     public Matrix4x4 CameraToWorld => Matrix4x4.CreateFromQuaternion(Owner.Rotation) * Matrix4x4.CreateTranslation(Owner.Position);
 

@@ -9,11 +9,11 @@ public static class GameSetup
     public const string FirstScene = IngameScene.Name;
 
     /// <summary>Loads and checks the content (a broken file throws <see cref="ContentException"/>) and registers the scenes.</summary>
-    public static GameContent Install(App app, string? contentFolder = null)
+    public static GameContent Install(App app, string? contentFolder = null, GameOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(app);
         var content = GameContent.Load(contentFolder ?? GameContent.DefaultFolder, SoundBank.Shared);
-        IngameScene.Register(app, content);
+        IngameScene.Register(app, content, options ?? new GameOptions());
         SandboxScene.Register(app);
         InterfaceSampleScene.Register(app);
         return content;

@@ -12,11 +12,12 @@ public static class IngameScene
 {
     public const string Name = "Ingame";
 
-    public static void Register(App app, GameContent content)
+    public static void Register(App app, GameContent content, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(content);
-        app.Scenes.Register(Name, _ => Build(content, testingLevel: 0));
+        ArgumentNullException.ThrowIfNull(options);
+        app.Scenes.Register(Name, _ => Build(content, options.TestingLevel));
     }
 
     /// <summary>Builds the scene; a testing level other than 0 plays that level and leaves the stored one alone.</summary>
@@ -84,7 +85,10 @@ public static class IngameScene
         };
         var mesh = TrackTemplates.AddMesh(ball, Mesh.Sphere, TrackTemplates.Lit(pieces.PlayerColor, "Player"));
         mesh.CastsBlobShadow = true;
-        ball.AddComponent<SphereVolume>().Radius = 0.5f;
+        // A trigger: balls and gates find it, but flying bricks are not shoved by a ball that code moves.
+        var shape = ball.AddComponent<SphereVolume>();
+        shape.Radius = 0.5f;
+        shape.IsTrigger = true;
 
         var explosion = new SceneObject("Explosion", root) { LocalPosition = new Vector3(0f, 0.6f, 0f) };
         var exploded = explosion.AddComponent<ParticleEffect>();

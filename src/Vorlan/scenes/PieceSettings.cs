@@ -13,6 +13,9 @@ public sealed record PieceSettings
 
     public required Vector4 FloorEdgeColor { get; init; }
 
+    /// <summary>Colour of the bands across each piece's floor that show the ball's speed.</summary>
+    public required Vector4 FloorStripeColor { get; init; }
+
     public required Vector2 GateStripeSize { get; init; }
 
     public required Vector4 GateFloorColor { get; init; }
@@ -88,6 +91,7 @@ public sealed record PieceSettings
             FloorSize = PositiveSize(floor.Field("size")),
             FloorColor = floor.Field("color").Color(),
             FloorEdgeColor = floor.Field("edgeColor").Color(),
+            FloorStripeColor = floor.Field("stripeColor").Color(),
             GateStripeSize = PositivePair(gate.Field("stripeSize")),
             GateFloorColor = gate.Field("floorColor").Color(),
             BuilderBallDiameter = Positive(root.Field("builderBall").Field("diameter")),

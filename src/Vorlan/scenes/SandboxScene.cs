@@ -7,7 +7,8 @@ namespace Vorlan;
 
 /// <summary>
 /// Development scenes for looking at the drawing: "Sandbox" shows the gradient sky, a row of
-/// platforms, lit balls in several colours (the pointer drags the big one sideways), a colour
+/// platforms, lit balls in several colours (the pointer drags the big one sideways; a see-through
+/// shell surrounds the green one), a colour
 /// gate and a looping spark fountain;
 /// "SandboxDense" shows 300 lit balls, the renderer's load for frame-time measurements.
 /// </summary>
@@ -62,6 +63,9 @@ public static class SandboxScene
             var ball = AddMesh($"Ball {i}", Mesh.Sphere, new Material(MaterialKind.Lit, BallColors[i], $"Ball {i}"), new Vector3((i - 2.5f) * 1.6f, 0.5f, 9f), Vector3.One);
             ball.GetComponent<MeshVisual>()!.CastsBlobShadow = true;
         }
+
+        // A see-through shell like the grow effect's, around the green ball.
+        AddMesh("Glow", Mesh.Sphere, new Material(MaterialKind.Lit, BallColors[3] with { W = 0.35f }, "Glow"), new Vector3(0.5f * 1.6f, 0.5f, 9f), new Vector3(1.8f));
 
         var big = AddMesh(BallName, Mesh.Sphere, new Material(MaterialKind.Lit, BallColors[4], BallName), new Vector3(0f, 1f, 4f), new Vector3(2f, 2f, 2f));
         big.GetComponent<MeshVisual>()!.CastsBlobShadow = true;

@@ -37,6 +37,7 @@ public sealed class TrackTemplates(PieceSettings pieces)
         platform.platformID = data.PlatformID;
         platform.platformDifficulty = data.PlatformDifficulty;
         AddFloor(root, pieces.FloorSize.Z, floorMaterial);
+        AddStripes(root);
         for (var i = 0; i < data.Points.Count; i++)
         {
             var (type, position) = data.Points[i];
@@ -86,6 +87,7 @@ public sealed class TrackTemplates(PieceSettings pieces)
         var root = SceneObject.CreateTemplate("Wall");
         var wall = root.AddComponent<WallController>();
         AddFloor(root, pieces.FloorSize.Z, floorMaterial);
+        AddStripes(root);
         var brickMaterials = pieces.BrickColors.Select((c, i) => Lit(c, $"Brick {i}")).ToArray();
         var bricks = new List<PhysicsBody>();
         var size = pieces.BrickSize;
@@ -165,6 +167,22 @@ public sealed class TrackTemplates(PieceSettings pieces)
         visual.Mesh = mesh;
         visual.Material = material;
         return visual;
+    }
+
+    /// <summary>Two bands across the floor, a half step apart, so the eye reads the speed.</summary>
+    private void AddStripes(SceneObject piece)
+    {
+        foreach (var z in (ReadOnlySpan<float>)[-0.25f, 0.25f])
+        {
+            var band = new SceneObject("Band", piece)
+            {
+                LocalPosition = new Vector3(0f, 0.01f, z * pieces.FloorSize.Z),
+                LocalEulerAngles = new Vector3(90f, 0f, 0f),
+            };
+            var sprite = band.AddComponent<SpriteVisual>();
+            sprite.Size = new Vector2(pieces.FloorSize.X, 0.5f);
+            sprite.Color = pieces.FloorStripeColor;
+        }
     }
 
     /// <summary>A floor whose top is at the piece's height, centred on it along the track unless told where.</summary>

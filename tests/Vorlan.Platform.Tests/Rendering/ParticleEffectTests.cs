@@ -137,6 +137,27 @@ public class ParticleEffectTests
         Assert.DoesNotContain(effect, SceneOf(driver.App).Effects);
     }
 
+    [Fact]
+    public void A_copy_of_a_playing_effect_starts_still_with_a_pool_of_its_own()
+    {
+        using var driver = Boot();
+        var effect = driver.Within(() => AddEffect("Fountain", null, burst: 10, lifetime: 1f));
+        effect.Looping = true;
+        driver.Within(effect.Play);
+        driver.RunFrames(3);
+
+        var copy = driver.Within(() => effect.Owner.Copy().GetComponent<ParticleEffect>()!);
+        Assert.False(copy.IsPlaying);
+        Assert.Equal(0, copy.AliveCount);
+        driver.RunFrames(3);
+        Assert.Equal(0, driver.Log.ErrorCount);
+
+        driver.Within(copy.Play);
+        Assert.Equal(10, copy.AliveCount);
+        Assert.NotSame(effect.Pool, copy.Pool);
+        Assert.True(copy.Looping);
+    }
+
     private static ParticleEffect AddEffect(string name, SceneObject? parent, int burst, float lifetime)
     {
         var effect = new SceneObject(name, parent).AddComponent<ParticleEffect>();

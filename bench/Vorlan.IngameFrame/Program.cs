@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vorlan;
+using Vorlan.IngameFrame;
+using Vorlan.Platform.Core;
+using Vorlan.Platform.Hosting;
+
+// The headless frame of the in-game scene with the bot playing (logic, physics, queries, no
+// drawing), over a span of game time per level; a level that ends is played again from the start.
+// Only frames mid-level count: the ball rolling under control. One unmeasured attempt first lets
+// the code settle (just-in-time compilation), so the figures are those of a game that has been running.
+//   dotnet run -c Release --project bench/Vorlan.IngameFrame -- [game seconds] [levels...]
+var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 60.0;
+int[] levels = args.Length > 1 ? [.. args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [1, 1000];
+var data = Path.Combine(Path.GetTempPath(), "vorlan-ingame-frame");
+var medians = new List<double>();
+
+foreach (var level in levels)
+{
+    Play(level, seed: 1000, seconds: 60.0, sample: null);
+}
+
+// The levels take turns attempt by attempt, so a change in the machine's load touches them alike.
+var samples = levels.Select(_ => new FrameSample((int)(seconds * 60) + 1)).ToArray();
+var played = new double[levels.Length];
+var attempts = new int[levels.Length];
+while (played.Any(p => p < seconds))
+{
+    for (var i = 0; i < levels.Length; i++)
+    {
+        if (played[i] < seconds)
+        {
+            attempts[i]++;
+            played[i] += Play(levels[i], attempts[i], seconds - played[i], samples[i]);
+        }
+    }
+}
+
+for (var i = 0; i < levels.Length; i++)
+{
+    Console.WriteLine(samples[i].Summarize($"level {levels[i]}, {seconds:F0} s of game time, {attempts[i]} attempts"));
+    medians.Add(samples[i].Median);
+}
+
+if (medians.Count > 1)
+{
+    Console.WriteLine($"slowest median over fastest: {medians.Max() / medians.Min():F3}");
+}
+
+return 0;
+
+// Plays one attempt until it ends or the game time runs out; returns the game seconds it lasted.
+// A fresh app per attempt, each with its own seed: the "Ingame" scene cannot yet be loaded a
+// second time in one app (its services object destroys itself before it is complete).
+double Play(int level, int seed, double seconds, FrameSample? sample)
+{
+    using var app = new App(new AppOptions { DataDirectory = data, Seed = seed, LogToStandardError = false });
+    GameSetup.Install(app, options: new GameOptions { TestingLevel = level });
+    var host = new HeadlessHost(app);
+    app.AttachInput(new AutoplayInput());
+    app.Scenes.Load(IngameScene.Name);
+    while (app.Clock.Time < seconds)
+    {
+        var (midLevel, pooled) = Look(app);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        host.RunFrame();
+        var ticks = Stopwatch.GetTimestamp() - start;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (stillMidLevel, pooledAfter) = Look(app);
+        if (midLevel && stillMidLevel)
+        {
+            sample?.Add(ticks, allocated, pooledAfter != pooled);
+        }
+
+        using (app.Enter())
+        {
+            if (IngameManager.Instance is { IngameState: not IngameState.Ingame_Playing } && PlayerController.Instance!.PlayerState != PlayerState.Player_Prepare)
+            {
+                break;
+            }
+        }
+    }
+
+    return app.Clock.Time;
+}
+
+// Whether the ball rolls under control, and how many objects the pool holds (it grows while cold).
+static (bool MidLevel, int Pooled) Look(App app)
+{
+    using (app.Enter())
+    {
+        var player = PlayerController.Instance;
+        var pool = PoolManager.Instance;
+        var midLevel = player is { PlayerState: PlayerState.Player_Living, IsStopControl: false };
+        var pooled = pool is null ? 0 : pool.listBuilderBallController.Count + pool.listDestroyerBallController.Count
+            + pool.listColorPlatformController.Count + pool.listWallController.Count + pool.listPlatformController.Count;
+        return (midLevel, pooled);
+    }
+}

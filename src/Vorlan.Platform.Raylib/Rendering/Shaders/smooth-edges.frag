@@ -1,0 +1,49 @@
+#version 330
+
+// Fast approximate anti-aliasing: where the brightness changes sharply, blend along the edge.
+// raylib's default vertex shader feeds the scene picture's coordinates.
+in vec2 fragTexCoord;
+in vec4 fragColor;
+
+uniform sampler2D texture0;
+uniform vec2 texelSize;
+
+out vec4 finalColor;
+
+const float ReduceMin = 1.0 / 128.0;
+const float ReduceScale = 1.0 / 8.0;
+const float SpanMax = 8.0;
+const float FlatContrast = 0.04;
+
+float brightness(vec3 color)
+{
+    return dot(color, vec3(0.299, 0.587, 0.114));
+}
+
+void main()
+{
+    vec2 uv = fragTexCoord;
+    vec3 middle = texture(texture0, uv).rgb;
+    float northWest = brightness(texture(texture0, uv + vec2(-1.0, -1.0) * texelSize).rgb);
+    float northEast = brightness(texture(texture0, uv + vec2(1.0, -1.0) * texelSize).rgb);
+    float southWest = brightness(texture(texture0, uv + vec2(-1.0, 1.0) * texelSize).rgb);
+    float southEast = brightness(texture(texture0, uv + vec2(1.0, 1.0) * texelSize).rgb);
+    float centre = brightness(middle);
+    float darkest = min(centre, min(min(northWest, northEast), min(southWest, southEast)));
+    float brightest = max(centre, max(max(northWest, northEast), max(southWest, southEast)));
+    if (brightest - darkest < FlatContrast)
+    {
+        finalColor = vec4(middle, 1.0);
+        return;
+    }
+
+    vec2 direction = vec2(-((northWest + northEast) - (southWest + southEast)), (northWest + southWest) - (northEast + southEast));
+    float reduce = max((northWest + northEast + southWest + southEast) * 0.25 * ReduceScale, ReduceMin);
+    float scale = 1.0 / (min(abs(direction.x), abs(direction.y)) + reduce);
+    direction = clamp(direction * scale, vec2(-SpanMax), vec2(SpanMax)) * texelSize;
+
+    vec3 near = 0.5 * (texture(texture0, uv + direction * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + direction * (2.0 / 3.0 - 0.5)).rgb);
+    vec3 far = near * 0.5 + 0.25 * (texture(texture0, uv - direction * 0.5).rgb + texture(texture0, uv + direction * 0.5).rgb);
+    float farBrightness = brightness(far);
+    finalColor = vec4(farBrightness < darkest || farBrightness > brightest ? near : far, 1.0);
+}

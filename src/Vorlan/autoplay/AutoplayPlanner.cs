@@ -1,0 +1,196 @@
+using System.Numerics;
+using Vorlan.Platform.Physics;
+using Vorlan.Platform.Rendering;
+
+namespace Vorlan;
+
+/// <summary>
+/// Chooses where across the lane the ball should head: the best path through the track ahead,
+/// cut into slices along z and cells across, where builder balls score, destroyer balls and
+/// obstacles cost, and the ball can only move so far sideways from one slice to the next.
+/// </summary>
+public sealed class AutoplayPlanner
+{
+    /// <summary>How far ahead of the ball the planner looks, in world units along the track.</summary>
+    public const float LookAhead = 24f;
+
+    public const float SliceLength = 1f;
+
+    public const float CellWidth = 0.25f;
+
+    /// <summary>The ball aims no nearer the lane's edge than this, so it never leans on the limit.</summary>
+    public const float EdgeMargin = 0.25f;
+
+    private const int Slices = (int)(LookAhead / SliceLength);
+    private const float BuilderScore = 1f;
+    private const float DestroyerScore = -3f;
+    private const float FatalScore = -100f;
+
+    // Builders count only on a clear overlap, destroyers and obstacles are given room.
+    private const float BuilderSlack = -0.1f;
+    private const float DestroyerSlack = 0.3f;
+    private const float ObstacleSlack = 0.3f;
+
+    // A slight dislike of moving and of the edges keeps the ball steady when nothing is at stake;
+    // moving costs more the further ahead it is planned, so the ball moves early rather than at the last moment.
+    private const float MoveCost = 0.02f;
+    private const float LaterMoveCost = 0.01f;
+    private const float EdgeCost = 0.002f;
+
+    // The plan counts on less sideways speed than the ball has, to keep slack for the frames between slices.
+    private const float PlannedSpeedShare = 0.7f;
+
+    private static readonly int Cells = (int)MathF.Round(2f * (PlayerController.LaneLimit - EdgeMargin) / CellWidth) + 1;
+
+    private readonly float[] gain = new float[Slices * Cells];
+    private readonly float[] value = new float[(Slices + 1) * Cells];
+    private readonly CollisionVolume[] obstacles = new CollisionVolume[16];
+
+    /// <summary>The fastest the ball is steered sideways, world units per second; a hand on a screen has its limits too.</summary>
+    public float MaxLateralSpeed { get; init; } = 16f;
+
+    /// <summary>The x the ball should head for now.</summary>
+    public float ChooseTarget(PlayerController player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        var position = player.Owner.Position;
+        var mesh = player.meshRenderer!;
+        var centre = mesh.Owner.Position;
+        var radius = mesh.WorldBounds.Extents.X;
+        var fragile = player.MeshScale - PlayerController.SizeStep <= PlayerController.SizeFloor;
+
+        Array.Clear(gain);
+        var pool = PoolManager.Instance;
+        if (pool is not null)
+        {
+            foreach (var ball in pool.listBuilderBallController)
+            {
+                AddBall(ball, centre, position.Z, radius, BuilderScore, BuilderSlack);
+            }
+
+            foreach (var ball in pool.listDestroyerBallController)
+            {
+                AddBall(ball, centre, position.Z, radius, fragile ? FatalScore : DestroyerScore, DestroyerSlack);
+            }
+        }
+
+        AddObstacles(player, centre, radius);
+        var reach = CellReach(player.MovementSpeed);
+        Solve(reach);
+        return Best(position.X, reach);
+    }
+
+    private static float CellX(int cell) => -(PlayerController.LaneLimit - EdgeMargin) + (cell * CellWidth);
+
+    /// <summary>How many cells the ball can cross while it rolls one slice forward.</summary>
+    private int CellReach(float forwardSpeed)
+    {
+        if (forwardSpeed <= 0f)
+        {
+            return Cells;
+        }
+
+        var sideways = PlannedSpeedShare * MaxLateralSpeed * SliceLength / forwardSpeed;
+        return Math.Clamp((int)(sideways / CellWidth), 1, Cells);
+    }
+
+    private void AddBall(BallController ball, Vector3 centre, float playerZ, float radius, float score, float slack)
+    {
+        if (!ball.Owner.ActiveSelf || ball.meshRenderer is not { } mesh)
+        {
+            return;
+        }
+
+        var at = mesh.Owner.Position;
+        var ahead = at.Z - playerZ;
+        if (ahead < 0f || ahead >= LookAhead)
+        {
+            return;
+        }
+
+        // The touch test is a sphere against a sphere: the height difference narrows the reach across.
+        var touch = radius + mesh.WorldBounds.Extents.X;
+        var dy = centre.Y - at.Y;
+        var across = MathF.Sqrt(MathF.Max(0f, (touch * touch) - (dy * dy))) + slack;
+        var row = (int)(ahead / SliceLength) * Cells;
+        for (var cell = 0; cell < Cells; cell++)
+        {
+            if (MathF.Abs(CellX(cell) - at.X) < across)
+            {
+                gain[row + cell] += score;
+            }
+        }
+    }
+
+    private void AddObstacles(PlayerController player, Vector3 centre, float radius)
+    {
+        var half = new Vector3(PlayerController.LaneLimit + radius, radius + 1f, LookAhead * 0.5f);
+        var middle = new Vector3(0f, centre.Y, centre.Z + half.Z);
+        var found = PhysicsWorld.Of(player.App).FindInBox(middle, half, player.obstacleLayerMask, obstacles);
+        for (var i = 0; i < found; i++)
+        {
+            for (var slice = 0; slice < Slices; slice++)
+            {
+                var z = centre.Z + ((slice + 0.5f) * SliceLength);
+                for (var cell = 0; cell < Cells; cell++)
+                {
+                    var probe = new Vector3(CellX(cell), centre.Y, z);
+                    // Probes stand a slice apart, so each one also answers for half a slice either side.
+                    if (Vector3.Distance(obstacles[i].NearestPoint(probe), probe) < radius + ObstacleSlack + (0.5f * SliceLength))
+                    {
+                        gain[(slice * Cells) + cell] += FatalScore;
+                    }
+                }
+            }
+
+            obstacles[i] = null!;
+        }
+    }
+
+    /// <summary>From the far end back: the best score still to come from each cell of each slice.</summary>
+    private void Solve(int reach)
+    {
+        Array.Clear(value, Slices * Cells, Cells);
+        for (var slice = Slices - 1; slice >= 0; slice--)
+        {
+            var next = (slice + 1) * Cells;
+            var moveCost = MoveCost + (LaterMoveCost * slice);
+            for (var cell = 0; cell < Cells; cell++)
+            {
+                var best = float.NegativeInfinity;
+                var from = Math.Max(0, cell - reach);
+                var to = Math.Min(Cells - 1, cell + reach);
+                for (var other = from; other <= to; other++)
+                {
+                    best = MathF.Max(best, value[next + other] - (moveCost * Math.Abs(other - cell)));
+                }
+
+                value[(slice * Cells) + cell] = gain[(slice * Cells) + cell] + best - (EdgeCost * MathF.Abs(CellX(cell)));
+            }
+        }
+    }
+
+    private float Best(float x, int reach)
+    {
+        var bestX = Math.Clamp(x, CellX(0), CellX(Cells - 1));
+        var bestScore = float.NegativeInfinity;
+        var limit = (reach + 0.5f) * CellWidth;
+        for (var cell = 0; cell < Cells; cell++)
+        {
+            var distance = MathF.Abs(CellX(cell) - x);
+            if (distance > limit)
+            {
+                continue;
+            }
+
+            var score = value[cell] - (MoveCost * distance / CellWidth);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                bestX = CellX(cell);
+            }
+        }
+
+        return bestX;
+    }
+}
