@@ -11,7 +11,7 @@ using Vorlan.Platform.Hosting;
 // the code settle (just-in-time compilation), so the figures are those of a game that has been running.
 //   dotnet run -c Release --project bench/Vorlan.IngameFrame -- [game seconds] [levels...]
 var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 60.0;
-int[] levels = args.Length > 1 ? [.. args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [1, 1000];
+int[] levels = args.Length > 1 ? [.. args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [1, 40, 1000];
 var data = Path.Combine(Path.GetTempPath(), "vorlan-ingame-frame");
 var medians = new List<double>();
 
@@ -85,16 +85,18 @@ double Play(int level, int seed, double seconds, FrameSample? sample)
     return app.Clock.Time;
 }
 
-// Whether the ball rolls under control, and how many objects the pool holds (it grows while cold).
+// Whether the ball rolls under control, and how many objects the pools hold (they grow while cold).
 static (bool MidLevel, int Pooled) Look(App app)
 {
     using (app.Enter())
     {
         var player = PlayerController.Instance;
         var pool = PoolManager.Instance;
+        var effects = EffectManager.Instance;
         var midLevel = player is { PlayerState: PlayerState.Player_Living, IsStopControl: false };
         var pooled = pool is null ? 0 : pool.listBuilderBallController.Count + pool.listDestroyerBallController.Count
             + pool.listColorPlatformController.Count + pool.listWallController.Count + pool.listPlatformController.Count;
+        pooled += effects is null ? 0 : effects.listScaleUpEffectController.Count + effects.listScaleDownEffectController.Count;
         return (midLevel, pooled);
     }
 }
