@@ -59,7 +59,8 @@ public class ObstacleContentTests
                 }
             }
         });
-        Assert.True(parts >= 20, $"only {parts} moving parts");
+        var authored = GameContent.Load(GameContent.DefaultFolder, SoundBank.Shared).Platforms.Sum(p => p.Obstacles.Count);
+        Assert.Equal(authored, parts);
     }
 
     [Fact]
