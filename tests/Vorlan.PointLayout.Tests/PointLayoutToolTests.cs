@@ -39,6 +39,20 @@ public class PointLayoutToolTests
         Assert.Equal(2, file.Load().Points.Count);
     }
 
+    [Theory]
+    [InlineData("straight --start 1,0,2 --end 1,0,8 --points 0 --type Builder_Ball_Point", "1 0 2")]
+    [InlineData("left --start 0,0,3 --end 0,0,3 --points 2 --curved-length 4 --type Builder_Ball_Point", "0 0 3|-2 0 3|0 0 3")]
+    [InlineData("right --start 0,0,0 --end 0,6,0 --points 2 --curved-length 4 --type Builder_Ball_Point", "0 0 0|2 3 0|0 6 0")]
+    public void A_row_of_no_steps_is_one_marker_and_a_row_facing_nowhere_or_straight_up_bows_along_world_x(string command, string expected)
+    {
+        using var file = new TemplateFile();
+
+        var (code, output, _) = file.Run(command);
+
+        Assert.Equal(0, code);
+        Assert.Equal(expected.Split('|'), TemplateFile.Lines(output));
+    }
+
     [Fact]
     public void Swapped_ends_bow_a_left_row_to_the_other_side()
     {

@@ -130,7 +130,15 @@ public static class PointLayoutTool
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            File.Delete(temporary);
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // The half-written file beside the template is all that is left; the template itself is untouched.
+            }
+
             throw new ContentException($"{file}: cannot be written: {e.Message}", e);
         }
     }
