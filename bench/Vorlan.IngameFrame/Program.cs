@@ -50,8 +50,7 @@ if (medians.Count > 1)
 return 0;
 
 // Plays one attempt until it ends or the game time runs out; returns the game seconds it lasted.
-// A fresh app per attempt, each with its own seed: the "Ingame" scene cannot yet be loaded a
-// second time in one app (its services object destroys itself before it is complete).
+// A fresh app per attempt, each with its own seed, so every attempt starts from the same cold state.
 double Play(int level, int seed, double seconds, FrameSample? sample)
 {
     using var app = new App(new AppOptions { DataDirectory = data, Seed = seed, LogToStandardError = false });
