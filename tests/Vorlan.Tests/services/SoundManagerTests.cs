@@ -175,6 +175,24 @@ public class SoundManagerTests
         Assert.Equal(SoundManager.MusicVolume, music.Volume);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Game_over_and_a_completed_level_fade_the_music_out_over_half_a_second_and_stop_it(bool completed)
+    {
+        using var ingame = QuietTrack();
+        var music = ingame.Sound.musicSource!;
+
+        ingame.Driver.Within(completed ? ingame.Manager.CompletedLevel : ingame.Manager.GameOver);
+        ingame.Driver.RunSeconds(0.25f);
+        Assert.True(music.IsPlaying);
+        Assert.InRange(music.Volume, 0.1f, 0.2f);
+        ingame.Driver.RunSeconds(0.3f);
+
+        Assert.False(music.IsPlaying);
+        Assert.Equal(0f, music.Volume);
+    }
+
     [Fact]
     public void A_second_services_object_is_destroyed_at_once_and_a_fade_outlives_the_scene_it_began_in()
     {
