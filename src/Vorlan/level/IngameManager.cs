@@ -13,7 +13,7 @@ namespace Vorlan;
 /// </summary>
 public sealed partial class IngameManager : Component
 {
-    private static readonly AppLocal<IngameManager?> Registered = new();
+    private static readonly SingleInstance<IngameManager> Registered = new();
     private static readonly AppEvent<IngameState> StateChanged = new();
 
     public int testingLevel;
@@ -164,17 +164,10 @@ public sealed partial class IngameManager : Component
 
     protected override void OnCreated()
     {
-        Registered.Value?.Owner.Destroy();
-        Registered.Value = this;
+        Registered.Replace(this);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Registered.Value == this)
-        {
-            Registered.Value = null;
-        }
-    }
+    protected override void OnDestroyed() => Registered.Release(this);
 
     protected override void OnStarted()
     {

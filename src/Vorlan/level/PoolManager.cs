@@ -11,7 +11,7 @@ namespace Vorlan;
 /// </summary>
 public sealed class PoolManager : Component
 {
-    private static readonly AppLocal<PoolManager?> Registered = new();
+    private static readonly SingleInstance<PoolManager> Registered = new();
 
     public BuilderBallController? builderBallControllerPrefab;
     public DestroyerBallController? destroyerBallControllerPrefab;
@@ -71,17 +71,10 @@ public sealed class PoolManager : Component
 
     protected override void OnCreated()
     {
-        Registered.Value?.Owner.Destroy();
-        Registered.Value = this;
+        Registered.Replace(this);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Registered.Value == this)
-        {
-            Registered.Value = null;
-        }
-    }
+    protected override void OnDestroyed() => Registered.Release(this);
 
     private PlatformController[] TemplatesOf(PlatformDifficulty platformDifficulty)
     {

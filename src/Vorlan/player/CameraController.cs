@@ -10,7 +10,7 @@ namespace Vorlan;
 /// <summary>The follow camera: keeps its start offset from the living ball (height aside), smoothed, and shakes at a burst.</summary>
 public sealed class CameraController : Component
 {
-    private static readonly AppLocal<CameraController?> Registered = new();
+    private static readonly SingleInstance<CameraController> Registered = new();
 
     public float smoothTime = 0.15f;
     public float shakeDuration = 0.5f;
@@ -42,21 +42,14 @@ public sealed class CameraController : Component
 
     protected override void OnCreated()
     {
-        Registered.Value?.Owner.Destroy();
-        Registered.Value = this;
+        Registered.Replace(this);
         if (Owner.GetComponent<SceneCamera>() is { RendersDepthTexture: false } view)
         {
             view.RendersDepthTexture = true;
         }
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Registered.Value == this)
-        {
-            Registered.Value = null;
-        }
-    }
+    protected override void OnDestroyed() => Registered.Release(this);
 
     protected override void OnStarted()
     {

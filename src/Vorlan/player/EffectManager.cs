@@ -10,7 +10,7 @@ namespace Vorlan;
 /// </summary>
 public sealed class EffectManager : Component
 {
-    private static readonly AppLocal<EffectManager?> Registered = new();
+    private static readonly SingleInstance<EffectManager> Registered = new();
 
     public ScaleDownEffectController? scaleDownEffectControllerPrefab;
     public ScaleUpEffectController? scaleUpEffectControllerPrefab;
@@ -55,17 +55,10 @@ public sealed class EffectManager : Component
 
     protected override void OnCreated()
     {
-        Registered.Value?.Owner.Destroy();
-        Registered.Value = this;
+        Registered.Replace(this);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Registered.Value == this)
-        {
-            Registered.Value = null;
-        }
-    }
+    protected override void OnDestroyed() => Registered.Release(this);
 
     private static T? FirstFree<T>(List<T> effects)
         where T : Component

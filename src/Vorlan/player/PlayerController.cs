@@ -27,7 +27,7 @@ public sealed partial class PlayerController : Component
     /// <summary>A shrink that leaves the ball's scale at or below this bursts it.</summary>
     public const float SizeFloor = 1.05f;
 
-    private static readonly AppLocal<PlayerController?> Registered = new();
+    private static readonly SingleInstance<PlayerController> Registered = new();
     private static readonly AppEvent<PlayerState> StateChanged = new();
 
     public MeshVisual? meshRenderer;
@@ -85,17 +85,10 @@ public sealed partial class PlayerController : Component
 
     protected override void OnCreated()
     {
-        Registered.Value?.Owner.Destroy();
-        Registered.Value = this;
+        Registered.Replace(this);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (Registered.Value == this)
-        {
-            Registered.Value = null;
-        }
-    }
+    protected override void OnDestroyed() => Registered.Release(this);
 
     protected override void OnEnabled() => IngameManager.IngameStateChanged += IngameManager_IngameStateChanged;
 

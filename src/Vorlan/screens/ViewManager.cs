@@ -10,7 +10,7 @@ namespace Vorlan;
 /// </summary>
 public sealed class ViewManager : Component
 {
-    private static readonly AppLocal<ViewManager?> Registered = new();
+    private static readonly SingleInstance<ViewManager> Registered = new();
 
     public static ViewManager? Instance => Registered.Value;
 
@@ -30,14 +30,11 @@ public sealed class ViewManager : Component
 
     protected override void OnCreated()
     {
-        if (Registered.Value is not null)
+        if (!Registered.ClaimFirst(this))
         {
-            Owner.Destroy();
             return;
         }
 
-        Registered.Value = this;
-        App.Stage.KeepAcrossLoads(Owner);
         var ingame = new SceneObject("Ingame View", Owner).AddComponent<IngameViewController>();
         ingame.viewType = ViewType.INGAME_VIEW;
         IngameViewController = ingame;

@@ -9,7 +9,7 @@ namespace Vorlan;
 /// </summary>
 public sealed class ServicesManager : Component
 {
-    private static readonly AppLocal<ServicesManager?> Registered = new();
+    private static readonly SingleInstance<ServicesManager> Registered = new();
 
     public SoundManager? soundManager;
     public ShareManager? shareManager;
@@ -23,15 +23,5 @@ public sealed class ServicesManager : Component
 
     public LeaderboardManager? LeaderboardManager => leaderboardManager;
 
-    protected override void OnCreated()
-    {
-        if (Registered.Value is { IsDestroyed: false })
-        {
-            Owner.Destroy();
-            return;
-        }
-
-        Registered.Value = this;
-        App.Stage.KeepAcrossLoads(Owner);
-    }
+    protected override void OnCreated() => Registered.ClaimFirst(this);
 }

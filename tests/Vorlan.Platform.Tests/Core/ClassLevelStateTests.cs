@@ -92,41 +92,21 @@ public class ClassLevelStateTests
     private sealed class LaterWins : Component
     {
         public static readonly AppEvent<int> Changed = new();
-        private static readonly AppLocal<LaterWins?> Registered = new();
+        private static readonly SingleInstance<LaterWins> Registered = new();
 
         public static LaterWins? Instance => Registered.Value;
 
-        protected override void OnCreated()
-        {
-            Registered.Value?.Owner.Destroy();
-            Registered.Value = this;
-        }
+        protected override void OnCreated() => Registered.Replace(this);
 
-        protected override void OnDestroyed()
-        {
-            if (Registered.Value == this)
-            {
-                Registered.Value = null;
-            }
-        }
+        protected override void OnDestroyed() => Registered.Release(this);
     }
 
     private sealed class FirstWins : Component
     {
-        private static readonly AppLocal<FirstWins?> Registered = new();
+        private static readonly SingleInstance<FirstWins> Registered = new();
 
         public static FirstWins? Instance => Registered.Value;
 
-        protected override void OnCreated()
-        {
-            if (Registered.Value is not null)
-            {
-                Owner.Destroy();
-                return;
-            }
-
-            Registered.Value = this;
-            App.Stage.KeepAcrossLoads(Owner);
-        }
+        protected override void OnCreated() => Registered.ClaimFirst(this);
     }
 }
