@@ -10,27 +10,19 @@ public sealed partial class SoundManager
 {
     private IEnumerator<Wait> CRIncreasingVolume(float increasingTime)
     {
-        var music = musicSource!;
-        music.Volume = 0f;
-        var t = 0f;
-        while (t < increasingTime)
+        musicSource!.Volume = 0f;
+        foreach (var wait in Ramp(0f, MusicVolume, increasingTime))
         {
-            t += App.Clock.DeltaTime;
-            music.Volume = MusicVolume * Math.Clamp(t / increasingTime, 0f, 1f);
-            yield return Wait.NextFrame;
+            yield return wait;
         }
     }
 
     private IEnumerator<Wait> CRDecreasingVolume(float decreasingTime)
     {
         var music = musicSource!;
-        var start = music.Volume;
-        var t = 0f;
-        while (t < decreasingTime)
+        foreach (var wait in Ramp(music.Volume, 0f, decreasingTime))
         {
-            t += App.Clock.DeltaTime;
-            music.Volume = start + ((0f - start) * Math.Clamp(t / decreasingTime, 0f, 1f));
-            yield return Wait.NextFrame;
+            yield return wait;
         }
 
         music.Stop();
@@ -40,12 +32,9 @@ public sealed partial class SoundManager
     {
         var music = musicSource!;
         var start = music.Volume;
-        var t = 0f;
-        while (t < decreasingTime)
+        foreach (var wait in Ramp(start, 0f, decreasingTime))
         {
-            t += App.Clock.DeltaTime;
-            music.Volume = start + ((0f - start) * Math.Clamp(t / decreasingTime, 0f, 1f));
-            yield return Wait.NextFrame;
+            yield return wait;
         }
 
         // Paused music is silent whatever its volume, so the volume goes back for the resume to find.
@@ -58,11 +47,21 @@ public sealed partial class SoundManager
         var music = musicSource!;
         music.Resume();
         music.Volume = 0f;
+        foreach (var wait in Ramp(0f, MusicVolume, increasingTime))
+        {
+            yield return wait;
+        }
+    }
+
+    /// <summary>Moves the music volume from one value to another over the time, one step a frame.</summary>
+    private IEnumerable<Wait> Ramp(float from, float to, float time)
+    {
+        var music = musicSource!;
         var t = 0f;
-        while (t < increasingTime)
+        while (t < time)
         {
             t += App.Clock.DeltaTime;
-            music.Volume = MusicVolume * Math.Clamp(t / increasingTime, 0f, 1f);
+            music.Volume = from + ((to - from) * Math.Clamp(t / time, 0f, 1f));
             yield return Wait.NextFrame;
         }
     }
