@@ -154,10 +154,15 @@ public sealed partial class PlayerController : Component
     {
         var input = App.Input;
         var pointer = input.Pointer;
-        if (pointer.WentDown && !input.PointerTakenByInterface)
+        if (pointer.WentDown)
         {
-            isPressed = true;
-            firstX = PointerWorldX(pointer.Position);
+            // A press on an interface control is the control's: it starts no drag, and the finger
+            // coming down again means any earlier drag is over.
+            isPressed = !input.PointerTakenByInterface;
+            if (isPressed)
+            {
+                firstX = PointerWorldX(pointer.Position);
+            }
         }
         else if (pointer.IsHeld && isPressed)
         {

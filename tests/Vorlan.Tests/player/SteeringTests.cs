@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlan.Platform.Frames;
 using Vorlan.Platform.Rendering;
 using Vorlan.Tests.Support;
 
@@ -91,5 +92,45 @@ public class SteeringTests
         Assert.Equal(24f, ingame.Player.MovementSpeed);
         Assert.InRange(ingame.PlayerPosition().Z - start, 23f, 25f);
         Assert.Equal(Quaternion.Identity, ingame.Driver.Within(() => ingame.Player.meshRenderer!.Owner.LocalRotation));
+    }
+
+    [Fact]
+    public void A_press_an_interface_control_takes_neither_starts_nor_continues_a_drag()
+    {
+        using var ingame = EmptyTrack.Boot();
+        var driver = ingame.Driver;
+        var takeNextPress = false;
+        driver.App.Loop.Hook(FramePhase.AfterInput, () =>
+        {
+            if (takeNextPress && driver.App.Input.Pointer.WentDown)
+            {
+                driver.App.Input.PointerTakenByInterface = true;
+            }
+        });
+
+        // A drag is under way when the ball bursts; the finger is lifted while control is stopped.
+        driver.PointerDown(Middle);
+        driver.RunFrame();
+        driver.Within(() =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                ingame.Player.OnPlayerScaleDown(false);
+            }
+        });
+        driver.PointerUp();
+        driver.RunFrame();
+        driver.Within(ingame.Manager.SetContinueGame);
+        driver.RunSeconds(1f);
+        Assert.False(ingame.Player.IsStopControl);
+        var before = ingame.PlayerPosition().X;
+
+        takeNextPress = true;
+        driver.PointerDown(Middle + new Vector2(200, 0));
+        driver.RunFrame();
+        driver.PointerMove(Middle + new Vector2(260, 0));
+        driver.RunFrame();
+
+        Assert.Equal(before, ingame.PlayerPosition().X, 3);
     }
 }
