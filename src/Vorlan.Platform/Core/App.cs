@@ -48,6 +48,9 @@ public sealed class App : IDisposable
 
     public static bool HasCurrent => current is not null;
 
+    /// <summary>True when this app is the current one of the thread.</summary>
+    internal bool IsCurrent => current == this;
+
     public AppOptions Options { get; }
 
     /// <summary>Absolute folder of the stored settings, the log and cache files.</summary>
@@ -167,8 +170,24 @@ public sealed class App : IDisposable
     }
 
     /// <summary>Restores the thread's previous current app when disposed.</summary>
-    public readonly struct Scope(App? previous) : IDisposable
+    public readonly struct Scope : IDisposable
     {
-        public void Dispose() => current = previous;
+        private readonly App? previous;
+        private readonly bool entered;
+
+        internal Scope(App? previous)
+        {
+            this.previous = previous;
+            entered = true;
+        }
+
+        public void Dispose()
+        {
+            // The default scope entered nothing and restores nothing.
+            if (entered)
+            {
+                current = previous;
+            }
+        }
     }
 }

@@ -33,6 +33,8 @@ public sealed class FrameLoop
         Run(FramePhase.AfterInput);
         app.Scenes.FinishBackgroundLoads();
 
+        // Objects made since the last frame start before they take part in a physics step.
+        stage.RunPendingStarts();
         while (clock.TakePhysicsStep())
         {
             foreach (var step in physicsSteppers)

@@ -43,7 +43,7 @@ internal sealed class TaskRunner(Stage stage)
         ForgetOwner(task.Owner);
         if (!task.IsStepping)
         {
-            (task.Routine as IDisposable)?.Dispose();
+            DisposeRoutine(task);
         }
     }
 
@@ -133,7 +133,7 @@ internal sealed class TaskRunner(Stage stage)
         if (!task.IsRunning)
         {
             // Stopped from inside its own step: the routine could not be disposed while it ran.
-            (task.Routine as IDisposable)?.Dispose();
+            DisposeRoutine(task);
             return;
         }
 
@@ -165,6 +165,19 @@ internal sealed class TaskRunner(Stage stage)
             default:
                 task.NotBefore = clock.FrameCount + 1;
                 break;
+        }
+    }
+
+    /// <summary>Runs the routine's finally blocks; a failure there is logged like a failed step.</summary>
+    private void DisposeRoutine(FrameTask task)
+    {
+        try
+        {
+            task.Routine.Dispose();
+        }
+        catch (Exception e)
+        {
+            stage.App.Log.Error($"A frame task of {task.Owner.GetType().Name} on '{task.Owner.Owner.Name}' failed while ending: {e}");
         }
     }
 

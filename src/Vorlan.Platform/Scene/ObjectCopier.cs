@@ -8,9 +8,10 @@ namespace Vorlan.Platform.Scene;
 /// <summary>
 /// Deep copies of object trees (templates or live objects) with their components and field
 /// values. References into the copied tree point to the copy's own objects and components;
-/// references to anything else (materials, clips, outside objects) are shared. Arrays and lists
-/// are copied with their elements mapped the same way. Fields marked [NotCopied] keep the
-/// value the new component's constructor gave them.
+/// references to anything else (materials, clips, outside objects, other class instances) are
+/// shared. Arrays and lists are copied with their elements mapped the same way, and a delegate to
+/// a method of a component of the tree calls the copy's component. Fields marked [NotCopied] keep
+/// the value the new component's constructor gave them: use it for per-instance caches.
 /// </summary>
 internal sealed class ObjectCopier
 {
@@ -106,6 +107,8 @@ internal sealed class ObjectCopier
                 return null;
             case SceneObject or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Delegate handler:
+                return Rebind(handler);
             case Array array:
                 var arrayCopy = (Array)array.Clone();
                 for (var i = 0; i < arrayCopy.Length; i++)
@@ -125,6 +128,21 @@ internal sealed class ObjectCopier
             default:
                 return value;
         }
+    }
+
+    /// <summary>A method of a component of the tree, kept as a delegate, calls the copy's component instead.</summary>
+    private Delegate Rebind(Delegate handler)
+    {
+        Delegate? result = null;
+        foreach (var part in handler.GetInvocationList())
+        {
+            var bound = part.Target is not null && map.TryGetValue(part.Target, out var target)
+                ? Delegate.CreateDelegate(part.GetType(), target, part.Method)
+                : part;
+            result = Delegate.Combine(result, bound);
+        }
+
+        return result!;
     }
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>

@@ -91,11 +91,18 @@ public sealed class Stage
     /// <summary>Destroys every root object of the scene (kept objects are in their own scene).</summary>
     internal void DestroyScene(string sceneName)
     {
-        for (var i = roots.Count - 1; i >= 0; i--)
+        // Sweeps again while objects made by the teardown itself (an effect spawned on destroy) remain.
+        var found = true;
+        while (found)
         {
-            if (i < roots.Count && roots[i].SceneName == sceneName)
+            found = false;
+            for (var i = roots.Count - 1; i >= 0; i--)
             {
-                roots[i].Destroy();
+                if (i < roots.Count && roots[i].SceneName == sceneName)
+                {
+                    roots[i].Destroy();
+                    found = true;
+                }
             }
         }
     }
@@ -193,6 +200,8 @@ public sealed class Stage
     /// <summary>Runs one call of a component; a failure is logged and the frame goes on.</summary>
     internal void Guard(Component component, Action<Component> call)
     {
+        // Changes made from outside the frame (another app current on this thread) still run in this app.
+        using var entered = App.IsCurrent ? default : App.Enter();
         try
         {
             call(component);

@@ -40,8 +40,17 @@ public sealed class SceneDirector
         app.Stage.DestroyScene(ActiveScene);
         app.Stage.CurrentScene = name;
         app.Log.Info($"Scene '{name}' loading");
-        build(app);
-        return true;
+        try
+        {
+            build(app);
+            return true;
+        }
+        catch (Exception e)
+        {
+            // What was built so far stays; the game goes on rather than the frame failing.
+            app.Log.Error($"Scene '{name}' could not be built: {e}");
+            return false;
+        }
     }
 
     /// <summary>
@@ -72,7 +81,7 @@ public sealed class SceneDirector
 
         var load = pending[0];
         pending.RemoveAt(0);
-        Load(load.SceneName);
+        load.Succeeded = Load(load.SceneName);
         load.IsDone = true;
     }
 }

@@ -15,8 +15,8 @@ public sealed class SceneLoad
     /// <summary>True once the scene has replaced the previous one, or at once for a scene that does not exist.</summary>
     public bool IsDone { get; internal set; }
 
-    /// <summary>False when the name was unknown and nothing changed.</summary>
-    public bool Succeeded { get; }
+    /// <summary>False when the name was unknown (and nothing changed) or the scene could not be built.</summary>
+    public bool Succeeded { get; internal set; }
 
     /// <summary>0 while waiting, 1 when done.</summary>
     public float Progress => IsDone ? 1f : 0f;

@@ -89,8 +89,9 @@ public sealed class StoredSettings
                 };
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
+            // InvalidOperationException: text the parser let through but that is no valid string (broken UTF-8, a lone surrogate).
             values.Clear();
             MoveAside(e.Message);
         }

@@ -59,6 +59,13 @@ public sealed partial class IngameManager
         }
 
         var platform = pool.GetPlatformController(listPlatformParamConfig[platformParamIndex].PlatformDifficulty);
+        if (platform is null)
+        {
+            // Broken content: the entry is skipped so the track still reaches the finish.
+            platformParamIndex++;
+            return;
+        }
+
         platform.Owner.Position = nextPlatformPos;
         platform.Owner.SetActive(true);
         platform.OnSetup(listMaterialParamsConfiguration[colorConfigIndex]);

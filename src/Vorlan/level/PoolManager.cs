@@ -41,10 +41,20 @@ public sealed class PoolManager : Component
 
     public WallController GetWallController() => Get(listWallController, wallControllerPrefab!);
 
-    /// <summary>A free platform of the difficulty, of a template drawn at random for this request.</summary>
-    public PlatformController GetPlatformController(PlatformDifficulty platformDifficulty)
+    /// <summary>
+    /// A free platform of the difficulty, of a template drawn at random for this request; null, with
+    /// an error in the log, when the difficulty has no template (the content check at start rules
+    /// that out for the shipped level table).
+    /// </summary>
+    public PlatformController? GetPlatformController(PlatformDifficulty platformDifficulty)
     {
         var templates = TemplatesOf(platformDifficulty);
+        if (templates.Length == 0)
+        {
+            App.Log.Error($"No platform templates for {platformDifficulty}; the piece is left out");
+            return null;
+        }
+
         var id = templates[App.Random.Range(0, templates.Length)].PlatformID;
         foreach (var platform in listPlatformController)
         {
@@ -86,8 +96,7 @@ public sealed class PoolManager : Component
             }
         }
 
-        // The content check at start makes sure every difficulty the level table uses has templates.
-        throw new InvalidOperationException($"No platform templates for {platformDifficulty}");
+        return [];
     }
 
     private static T MakeCopy<T>(T template)

@@ -85,10 +85,39 @@ public class ObjectCopyTests
         AssertClose(new Vector3(1, 0, 0), copy.Forward);
     }
 
+    [Fact]
+    public void A_kept_delegate_to_a_method_of_the_tree_calls_the_copys_component()
+    {
+        using var driver = Drivers.Boot();
+        var template = SceneObject.CreateTemplate("Timer");
+        var timer = template.AddComponent<Timer>();
+        var outside = new List<string>();
+        timer.onDone = _ => outside.Add("outside");
+
+        var copy = driver.Within(() => template.Copy()).GetComponent<Timer>()!;
+        copy.finish!();
+        copy.onDone!(copy);
+
+        Assert.Equal(1, copy.finished);
+        Assert.Equal(0, timer.finished);
+        Assert.Equal(["outside"], outside);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     private sealed class SharedThing;
+
+    private sealed class Timer : Component
+    {
+        public Action? finish;
+        public Action<Timer>? onDone;
+        public int finished;
+
+        public Timer() => finish = Finish;
+
+        private void Finish() => finished++;
+    }
 
     private sealed class Linked : Component
     {

@@ -71,6 +71,19 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Equal(2, new StoredSettings(FilePath, log).GetInt("VORLAN_SAVED_LEVEL"));
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x6B, 0x22, 0x3A, 0x22, 0x61, 0xFF, 0xFE, 0x22, 0x7D })]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x6B, 0x22, 0x3A, 0x22, 0x5C, 0x75, 0x44, 0x38, 0x30, 0x30, 0x22, 0x7D })]
+    public void A_text_value_that_is_no_valid_text_counts_as_a_damaged_file(byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
+
+        var settings = new StoredSettings(FilePath, log);
+
+        Assert.False(settings.HasKey("k"));
+        Assert.Single(Directory.GetFiles(folder, StoredSettings.FileName + ".damaged-*"));
+    }
+
     public void Dispose()
     {
         log.Dispose();

@@ -42,7 +42,7 @@ public class PoolManagerTests
             var drawn = new HashSet<string>();
             for (var i = 0; i < 60; i++)
             {
-                var platform = pool.GetPlatformController(PlatformDifficulty.LEVEL_2);
+                var platform = pool.GetPlatformController(PlatformDifficulty.LEVEL_2)!;
                 Assert.Equal(PlatformDifficulty.LEVEL_2, platform.PlatformDifficulty);
                 drawn.Add(platform.PlatformID);
                 platform.Owner.SetActive(true);
@@ -57,7 +57,7 @@ public class PoolManagerTests
             var before = pool.listPlatformController.Count;
             for (var i = 0; i < 30; i++)
             {
-                var platform = pool.GetPlatformController(PlatformDifficulty.LEVEL_3);
+                var platform = pool.GetPlatformController(PlatformDifficulty.LEVEL_3)!;
                 Assert.Equal(PlatformDifficulty.LEVEL_3, platform.PlatformDifficulty);
             }
 
@@ -87,7 +87,7 @@ public class PoolManagerTests
                 ball.Owner.SetActive(false);
             }
 
-            var platform = pool.GetPlatformController(PlatformDifficulty.LEVEL_2);
+            var platform = pool.GetPlatformController(PlatformDifficulty.LEVEL_2)!;
             var markers = new List<PointController>();
             platform.Owner.GetComponentsInChildren(markers, includeInactive: true);
             markers[0].Owner.SetActive(false);
