@@ -44,7 +44,7 @@ internal sealed class CallList(Func<Component, int> getSlot, Action<Component, i
             var component = entries[i];
             if (component is not null)
             {
-                stage.Guard(component, call);
+                stage.Invoke(component, call);
             }
         }
 

@@ -163,7 +163,7 @@ public sealed class Stage
             }
 
             component.IsStarted = true;
-            Guard(component, static c => c.Start());
+            Invoke(component, static c => c.Start());
             if (component.IsLive)
             {
                 JoinFrameCalls(component);
@@ -202,6 +202,12 @@ public sealed class Stage
     {
         // Changes made from outside the frame (another app current on this thread) still run in this app.
         using var entered = App.IsCurrent ? default : App.Enter();
+        Invoke(component, call);
+    }
+
+    /// <summary>The same inside the frame loop, where the app is current already.</summary>
+    internal void Invoke(Component component, Action<Component> call)
+    {
         try
         {
             call(component);
