@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vorlan.Platform.Core;
 
 namespace Vorlan.Platform.Scene;
@@ -222,18 +221,7 @@ public sealed partial class SceneObject
         DestroyTree();
     }
 
-    /// <summary>Copies this tree (a template or a live object) as a new live tree, keeping its local pose.</summary>
-    public SceneObject Copy(SceneObject? newParent = null) =>
-        ObjectCopier.Copy(this, TargetStage(newParent), newParent, null, null);
-
-    /// <summary>Copies this tree as a new live tree placed at a world position and rotation.</summary>
-    public SceneObject CopyAt(Vector3 position, Quaternion rotation, SceneObject? newParent = null) =>
-        ObjectCopier.Copy(this, TargetStage(newParent), newParent, position, rotation);
-
     public override string ToString() => Name;
-
-    /// <summary>Creates a detached live object for a copy being assembled.</summary>
-    internal static SceneObject CreateDetached(string name, Stage stage) => new(name, stage, template: false);
 
     internal void SetSceneName(string sceneName)
     {
@@ -244,54 +232,7 @@ public sealed partial class SceneObject
         }
     }
 
-    /// <summary>Links an assembled copy under this object without running anything yet.</summary>
-    internal void AppendAssembledChild(SceneObject child, bool activeSelf)
-    {
-        child.parent = this;
-        child.ActiveSelf = activeSelf;
-        children.Add(child);
-    }
-
-    internal void SetAssembledActiveSelf(bool activeSelf) => ActiveSelf = activeSelf;
-
-    /// <summary>Attaches an assembled copy to the live tree; its components are then created and enabled by the caller.</summary>
-    internal void AttachAssembled(SceneObject? newParent)
-    {
-        parent = newParent;
-        if (newParent is null)
-        {
-            Stage!.AddRoot(this);
-        }
-        else
-        {
-            newParent.children.Add(this);
-            SetSceneName(newParent.SceneName);
-        }
-
-        MarkWorldDirty();
-    }
-
-    /// <summary>Sets the effective flags of an attached copy, top down, without lifecycle calls.</summary>
-    internal void SettleActiveFlags()
-    {
-        ActiveInHierarchy = ActiveSelf && !IsTemplate && (parent?.ActiveInHierarchy ?? true);
-        foreach (var child in children)
-        {
-            child.SettleActiveFlags();
-        }
-    }
-
     internal void AddComponentToList(Component component) => components.Add(component);
-
-    private static Stage TargetStage(SceneObject? newParent)
-    {
-        if (newParent is not null && (newParent.IsTemplate || newParent.IsDestroyed))
-        {
-            throw new InvalidOperationException($"A copy cannot be placed under the template or destroyed object '{newParent.Name}'");
-        }
-
-        return newParent?.Stage ?? App.Current.Stage;
-    }
 
     private void CheckCanParent(SceneObject? newParent)
     {
