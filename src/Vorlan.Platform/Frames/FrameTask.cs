@@ -1,30 +1,27 @@
-using Vorlan.Platform.Scene;
-
 namespace Vorlan.Platform.Frames;
 
-/// <summary>A routine running across frames on behalf of the component that owns it.</summary>
-public sealed class FrameTask
+/// <summary>A routine running across frames on behalf of the component that owns it; a handle that says whether it still runs.</summary>
+public readonly struct FrameTask : IEquatable<FrameTask>
 {
-    internal FrameTask(Component owner, IEnumerator<Wait> routine)
+    private readonly TaskState? state;
+    private readonly int generation;
+
+    internal FrameTask(TaskState state)
     {
-        Owner = owner;
-        Routine = routine;
+        this.state = state;
+        generation = state.Generation;
     }
 
-    public Component Owner { get; }
+    /// <summary>False once the routine has ended or the task was stopped (or never started).</summary>
+    public bool IsRunning => state is not null && state.Generation == generation && state.IsRunning;
 
-    /// <summary>False once the routine has ended or the task was stopped.</summary>
-    public bool IsRunning { get; internal set; } = true;
+    public static bool operator ==(FrameTask left, FrameTask right) => left.Equals(right);
 
-    internal IEnumerator<Wait> Routine { get; }
+    public static bool operator !=(FrameTask left, FrameTask right) => !left.Equals(right);
 
-    internal bool IsStepping { get; set; }
+    public bool Equals(FrameTask other) => state == other.state && generation == other.generation;
 
-    internal WaitKind Waiting { get; set; }
+    public override bool Equals(object? obj) => obj is FrameTask other && Equals(other);
 
-    /// <summary>The earliest frame (or physics step, for step waits) in which the task may resume.</summary>
-    internal long NotBefore { get; set; }
-
-    /// <summary>The game or real time at which a timed wait is over.</summary>
-    internal double DueTime { get; set; }
+    public override int GetHashCode() => HashCode.Combine(state, generation);
 }

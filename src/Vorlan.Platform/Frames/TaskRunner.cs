@@ -8,7 +8,8 @@ namespace Vorlan.Platform.Frames;
 /// </summary>
 internal sealed class TaskRunner(Stage stage)
 {
-    private readonly List<FrameTask> tasks = [];
+    private readonly List<TaskState> tasks = [];
+    private readonly Stack<TaskState> spare = new();
     private readonly Dictionary<Component, int> runningPerOwner = new(ReferenceEqualityComparer.Instance);
     private int stopped;
 
@@ -17,21 +18,27 @@ internal sealed class TaskRunner(Stage stage)
     public FrameTask Start(Component owner, IEnumerator<Wait> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var task = new FrameTask(owner, routine);
         if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
         {
             stage.App.Log.Warning($"A frame task of {owner.GetType().Name} was not started: '{owner.Owner.Name}' is inactive");
-            task.IsRunning = false;
-            return task;
+            routine.Dispose();
+            return default;
         }
 
+        // Records are reused once the list has let go of them, so steady play makes none.
+        var task = spare.Count > 0 ? spare.Pop() : new TaskState();
+        task.Owner = owner;
+        task.Routine = routine;
+        task.IsRunning = true;
+        task.IsStepping = false;
+        var handle = new FrameTask(task);
         tasks.Add(task);
         runningPerOwner[owner] = runningPerOwner.GetValueOrDefault(owner) + 1;
         Step(task);
-        return task;
+        return handle;
     }
 
-    public void Stop(FrameTask task)
+    public void Stop(TaskState task)
     {
         if (!task.IsRunning)
         {
@@ -112,7 +119,7 @@ internal sealed class TaskRunner(Stage stage)
         CloseGaps();
     }
 
-    private void Step(FrameTask task)
+    private void Step(TaskState task)
     {
         bool more;
         task.IsStepping = true;
@@ -169,7 +176,7 @@ internal sealed class TaskRunner(Stage stage)
     }
 
     /// <summary>Runs the routine's finally blocks; a failure there is logged like a failed step.</summary>
-    private void DisposeRoutine(FrameTask task)
+    private void DisposeRoutine(TaskState task)
     {
         try
         {
@@ -203,7 +210,23 @@ internal sealed class TaskRunner(Stage stage)
             return;
         }
 
-        tasks.RemoveAll(static t => !t.IsRunning);
+        var write = 0;
+        for (var read = 0; read < tasks.Count; read++)
+        {
+            var task = tasks[read];
+            if (task.IsRunning)
+            {
+                tasks[write++] = task;
+                continue;
+            }
+
+            task.Generation++;
+            task.Owner = null!;
+            task.Routine = null!;
+            spare.Push(task);
+        }
+
+        tasks.RemoveRange(write, tasks.Count - write);
         stopped = 0;
     }
 }

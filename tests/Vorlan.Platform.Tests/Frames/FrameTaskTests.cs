@@ -161,6 +161,21 @@ public class FrameTaskTests
         Assert.Equal(0, driver.Log.ErrorCount);
     }
 
+    [Fact]
+    public void The_handle_of_an_ended_task_stays_ended_when_its_record_serves_a_new_task()
+    {
+        using var driver = Drivers.Boot();
+        var owner = driver.Within(() => new SceneObject("A").AddComponent<Recorder>());
+        var ended = owner.StartTask(Steps(() => { }));
+        driver.RunFrame();
+
+        var running = owner.StartTask(Forever(() => { }));
+
+        Assert.False(ended.IsRunning);
+        Assert.True(running.IsRunning);
+        Assert.NotEqual(ended, running);
+    }
+
     private static Wait Make(WaitKind kind, float seconds) => kind switch
     {
         WaitKind.GameSeconds => Wait.ForSeconds(seconds),
