@@ -92,11 +92,7 @@ public sealed partial class IngameManager : Component
             return;
         }
 
-        IngameState = IngameState.Ingame_GameOver;
-        StartTask(CRShowingViewWithDelay(ViewType.ENDGAME_VIEW, 1f));
-        var sound = ServicesManager.Instance!.soundManager!;
-        sound.StopMusic(0.5f);
-        sound.PlaySound(sound.levelFailed);
+        EndAttempt(IngameState.Ingame_GameOver, 1f);
     }
 
     /// <summary>Opens the revive offer.</summary>
@@ -117,22 +113,14 @@ public sealed partial class IngameManager : Component
     /// <summary>Called when the revive offer is declined or runs out.</summary>
     public void GameOver()
     {
-        IngameState = IngameState.Ingame_GameOver;
-        StartTask(CRShowingViewWithDelay(ViewType.ENDGAME_VIEW, 0.25f));
-        var sound = ServicesManager.Instance!.soundManager!;
-        sound.StopMusic(0.5f);
-        sound.PlaySound(sound.levelFailed);
+        EndAttempt(IngameState.Ingame_GameOver, 0.25f);
         CountTowardsAdvertisement("LevelFailAd");
     }
 
     /// <summary>Called by the player in the frame it touches the finish line.</summary>
     public void CompletedLevel()
     {
-        IngameState = IngameState.Ingame_CompleteLevel;
-        StartTask(CRShowingViewWithDelay(ViewType.ENDGAME_VIEW, 1f));
-        var sound = ServicesManager.Instance!.soundManager!;
-        sound.StopMusic(0.5f);
-        sound.PlaySound(sound.levelCompleted);
+        EndAttempt(IngameState.Ingame_CompleteLevel, 1f);
         if (confettiEffects.Length > 0)
         {
             var confetti = confettiEffects[0].Owner.Root;
@@ -212,6 +200,16 @@ public sealed partial class IngameManager : Component
 
         ViewManager.Instance!.IngameViewController!.SetFinishZPosition(finishZ);
         sound.PlayMusic(backgroundMusic, 0.5f);
+    }
+
+    /// <summary>The steps every ending shares: the state, the end-game screen after the delay, the music fading out, the jingle.</summary>
+    private void EndAttempt(IngameState ending, float screenDelay)
+    {
+        IngameState = ending;
+        StartTask(CRShowingViewWithDelay(ViewType.ENDGAME_VIEW, screenDelay));
+        var sound = ServicesManager.Instance!.soundManager!;
+        sound.StopMusic(0.5f);
+        sound.PlaySound(ending == IngameState.Ingame_CompleteLevel ? sound.levelCompleted : sound.levelFailed);
     }
 
     private static IEnumerator<Wait> CRShowingViewWithDelay(ViewType viewType, float delay)

@@ -32,8 +32,11 @@ public static class EffectTemplates
         return effect;
     }
 
-    private static ParticleEffect Burst(SceneObject target, BurstSettings settings)
+    /// <summary>Adds a particle burst made as the settings say.</summary>
+    public static ParticleEffect Burst(SceneObject target, BurstSettings settings)
     {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(settings);
         var particles = target.AddComponent<ParticleEffect>();
         particles.BurstCount = settings.Count;
         particles.MaxParticles = settings.Count;
@@ -41,7 +44,8 @@ public static class EffectTemplates
         particles.MaxSpeed = settings.MaxSpeed;
         particles.Lifetime = settings.Lifetime;
         particles.StartSize = settings.Size;
-        particles.EndSize = 0f;
+        particles.EndSize = settings.EndSize;
+        particles.SpreadAngle = settings.Spread;
         particles.Gravity = settings.Gravity;
         particles.StartColor = settings.Color;
         return particles;

@@ -45,7 +45,7 @@ public static class IngameScene
         controller.builderBallMaterial = TrackTemplates.Lit(pieces.BuilderBallColor, "Builder Ball");
         controller.destroyerBallMaterial = TrackTemplates.Lit(pieces.DestroyerBallColor, "Destroyer Ball");
         controller.finishPlatformTrans = new TrackTemplates(pieces).FinishPlatform();
-        controller.confettiEffects = AddConfetti();
+        controller.confettiEffects = AddConfetti(pieces.Confetti);
     }
 
     /// <summary>The services object; when an earlier scene's one still serves, this one removes itself at once.</summary>
@@ -91,24 +91,10 @@ public static class IngameScene
         shape.IsTrigger = true;
 
         var explosion = new SceneObject("Explosion", root) { LocalPosition = new Vector3(0f, 0.6f, 0f) };
-        var exploded = explosion.AddComponent<ParticleEffect>();
-        exploded.BurstCount = 40;
-        exploded.MaxParticles = 60;
-        exploded.MinSpeed = 3f;
-        exploded.MaxSpeed = 9f;
-        exploded.Lifetime = 0.7f;
-        exploded.StartSize = 0.35f;
-        exploded.EndSize = 0f;
-        exploded.StartColor = new Vector4(1f, 0.95f, 0.8f, 1f);
-        var debris = new SceneObject("Debris", explosion).AddComponent<ParticleEffect>();
-        debris.BurstCount = 24;
-        debris.MaxParticles = 30;
-        debris.MinSpeed = 4f;
-        debris.MaxSpeed = 11f;
-        debris.Gravity = 18f;
-        debris.Lifetime = 1.1f;
-        debris.StartSize = 0.25f;
-        debris.EndSize = 0.1f;
+        var exploded = EffectTemplates.Burst(explosion, pieces.BurstExplosion);
+
+        // The debris sits below the explosion, so it plays whenever the explosion does.
+        var debris = EffectTemplates.Burst(new SceneObject("Debris", explosion), pieces.BurstDebris);
         debris.Trails = true;
 
         var player = root.AddComponent<PlayerController>();
@@ -151,26 +137,15 @@ public static class IngameScene
             })];
     }
 
-    /// <summary>Three bursts of coloured paper around one group object, played together at the finish.</summary>
-    private static ParticleEffect[] AddConfetti()
+    /// <summary>Bursts of coloured paper side by side under one group object, played together at the finish.</summary>
+    private static ParticleEffect[] AddConfetti(IReadOnlyList<BurstSettings> bursts)
     {
         var group = new SceneObject("Confetti");
-        Vector4[] colors = [new(1f, 0.82f, 0.2f, 1f), new(1f, 0.36f, 0.6f, 1f), new(0.3f, 0.8f, 1f, 1f)];
-        var effects = new ParticleEffect[colors.Length];
-        for (var i = 0; i < colors.Length; i++)
+        var effects = new ParticleEffect[bursts.Count];
+        for (var i = 0; i < bursts.Count; i++)
         {
-            var effect = new SceneObject($"Confetti {i}", group) { LocalPosition = new Vector3((i - 1) * 2.5f, 1f, 6f) }.AddComponent<ParticleEffect>();
-            effect.BurstCount = 45;
-            effect.MaxParticles = 60;
-            effect.MinSpeed = 6f;
-            effect.MaxSpeed = 12f;
-            effect.SpreadAngle = 35f;
-            effect.Gravity = 9f;
-            effect.Lifetime = 2.2f;
-            effect.StartSize = 0.22f;
-            effect.EndSize = 0.16f;
-            effect.StartColor = colors[i];
-            effects[i] = effect;
+            var across = (i - ((bursts.Count - 1) * 0.5f)) * 2.5f;
+            effects[i] = EffectTemplates.Burst(new SceneObject($"Confetti {i}", group) { LocalPosition = new Vector3(across, 1f, 6f) }, bursts[i]);
         }
 
         return effects;

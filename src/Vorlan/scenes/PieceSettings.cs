@@ -67,6 +67,14 @@ public sealed record PieceSettings
 
     public required BurstSettings ShrinkDebris { get; init; }
 
+    /// <summary>The ball's own burst at the size floor and its debris (coloured like the ball when it plays).</summary>
+    public required BurstSettings BurstExplosion { get; init; }
+
+    public required BurstSettings BurstDebris { get; init; }
+
+    /// <summary>The confetti bursts of a completed level, played together.</summary>
+    public required IReadOnlyList<BurstSettings> Confetti { get; init; }
+
     public required ObstacleLook Obstacles { get; init; }
 
     public static PieceSettings Read(ContentNode root)
@@ -79,6 +87,7 @@ public sealed record PieceSettings
         var camera = root.Field("camera");
         var controller = root.Field("controller");
         var shrink = root.Field("effects").Field("shrink");
+        var burst = root.Field("effects").Field("burst");
         var brickColors = wall.Field("colors").Items().Select(c => c.Color()).ToList();
         if (brickColors.Count == 0)
         {
@@ -117,8 +126,17 @@ public sealed record PieceSettings
             InitialPlatformAmount = AtLeast(controller.Field("initialPlatformAmount"), 1),
             ShrinkBurst = BurstSettings.Read(shrink.Field("burst")),
             ShrinkDebris = BurstSettings.Read(shrink.Field("debris")),
+            BurstExplosion = BurstSettings.Read(burst.Field("explosion")),
+            BurstDebris = BurstSettings.Read(burst.Field("debris")),
+            Confetti = ReadConfetti(root.Field("effects").Field("confetti")),
             Obstacles = ObstacleLook.Read(root.Field("obstacles")),
         };
+    }
+
+    private static List<BurstSettings> ReadConfetti(ContentNode node)
+    {
+        var bursts = node.Items().Select(BurstSettings.Read).ToList();
+        return bursts.Count > 0 ? bursts : throw node.Error("needs at least one burst");
     }
 
     private static float Positive(ContentNode node)

@@ -54,32 +54,12 @@ public sealed class TrackTemplates(PieceSettings pieces)
     }
 
     /// <summary>A sphere: builder balls are round.</summary>
-    public BuilderBallController BuilderBall()
-    {
-        var root = SceneObject.CreateTemplate("Builder Ball");
-        var ball = root.AddComponent<BuilderBallController>();
-        var mesh = new SceneObject("Mesh", root) { LocalScale = new Vector3(pieces.BuilderBallDiameter) };
-        ball.meshRenderer = AddMesh(mesh, Mesh.Sphere, Lit(pieces.BuilderBallColor, "Builder Ball"));
-        ball.meshRenderer.CastsBlobShadow = true;
-        ball.playerLayerMask = pieces.Layers.PlayerMask;
-        return ball;
-    }
+    public BuilderBallController BuilderBall() =>
+        Ball<BuilderBallController>("Builder Ball", Mesh.Sphere, pieces.BuilderBallDiameter, Vector3.Zero, pieces.BuilderBallColor);
 
     /// <summary>A cube stood on its corner: destroyer balls differ from builder balls in shape, not only in colour.</summary>
-    public DestroyerBallController DestroyerBall()
-    {
-        var root = SceneObject.CreateTemplate("Destroyer Ball");
-        var ball = root.AddComponent<DestroyerBallController>();
-        var mesh = new SceneObject("Mesh", root)
-        {
-            LocalScale = new Vector3(pieces.DestroyerBallSize),
-            LocalEulerAngles = new Vector3(35.26f, 45f, 0f),
-        };
-        ball.meshRenderer = AddMesh(mesh, Mesh.Box, Lit(pieces.DestroyerBallColor, "Destroyer Ball"));
-        ball.meshRenderer.CastsBlobShadow = true;
-        ball.playerLayerMask = pieces.Layers.PlayerMask;
-        return ball;
-    }
+    public DestroyerBallController DestroyerBall() =>
+        Ball<DestroyerBallController>("Destroyer Ball", Mesh.Box, pieces.DestroyerBallSize, new Vector3(35.26f, 45f, 0f), pieces.DestroyerBallColor);
 
     /// <summary>A row of kinematic bricks across the track on a floor, with the marker that starts the wall run in front.</summary>
     public WallController Wall()
@@ -156,6 +136,18 @@ public sealed class TrackTemplates(PieceSettings pieces)
         }
 
         return root;
+    }
+
+    private T Ball<T>(string name, Mesh shape, float size, Vector3 turn, Vector4 color)
+        where T : BallController, new()
+    {
+        var root = SceneObject.CreateTemplate(name);
+        var ball = root.AddComponent<T>();
+        var mesh = new SceneObject("Mesh", root) { LocalScale = new Vector3(size), LocalEulerAngles = turn };
+        ball.meshRenderer = AddMesh(mesh, shape, Lit(color, name));
+        ball.meshRenderer.CastsBlobShadow = true;
+        ball.playerLayerMask = pieces.Layers.PlayerMask;
+        return ball;
     }
 
     public static Material Lit(Vector4 color, string name) => new(MaterialKind.Lit, color, name);
