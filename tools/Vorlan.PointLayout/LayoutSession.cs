@@ -79,7 +79,7 @@ public sealed class LayoutSession : IDisposable
         using (app.Enter())
         {
             var markers = new List<PointController>();
-            creater.Owner.GetComponentsInChildren(markers, includeInactive: true);
+            creater.Owner.FindAllBelow(markers, includeInactive: true);
             var points = markers.Select(m => (m.PointType, m.Owner.LocalPosition)).ToList();
             return template with { Points = points };
         }

@@ -113,7 +113,7 @@ internal sealed class FlatDrawing(uint dotTexture)
     private void Sparks(ParticleEffect effect, in CameraView view)
     {
         UseTexture(dotTexture);
-        var color = Colors.ToColor(effect.StartColor);
+        var color = Colors.ToColor(effect.EmitColor);
         foreach (ref readonly var particle in effect.Particles)
         {
             var half = effect.SizeAt(particle.Progress) * 0.5f;

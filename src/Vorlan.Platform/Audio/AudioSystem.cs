@@ -82,7 +82,7 @@ public sealed class AudioSystem : IDisposable
 
     private void Advance()
     {
-        var seconds = app.Clock.UnscaledDeltaTime;
+        var seconds = app.Clock.RealDeltaTime;
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var voice = voices[i];

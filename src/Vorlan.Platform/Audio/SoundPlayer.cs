@@ -47,7 +47,7 @@ public sealed class SoundPlayer : Component
     {
         StopMain();
         paused = false;
-        if (Clip is not null && IsActiveAndEnabled)
+        if (Clip is not null && IsLive)
         {
             main = AudioSystem.Of(App).Start(this, Clip, oneShot: false, gain: 1f);
         }
@@ -57,7 +57,7 @@ public sealed class SoundPlayer : Component
     public void PlayOnce(SoundClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (IsActiveAndEnabled)
+        if (IsLive)
         {
             AudioSystem.Of(App).Start(this, clip, oneShot: true, gain: Math.Clamp(volumeScale, 0f, 1f));
         }

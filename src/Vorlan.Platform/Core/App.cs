@@ -3,7 +3,7 @@ using Vorlan.Platform.Input;
 using Vorlan.Platform.Logging;
 using Vorlan.Platform.Randomness;
 using Vorlan.Platform.Scene;
-using Vorlan.Platform.Scenes;
+using Vorlan.Platform.SceneLoading;
 using Vorlan.Platform.Settings;
 
 namespace Vorlan.Platform.Core;

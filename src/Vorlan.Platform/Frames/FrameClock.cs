@@ -22,7 +22,7 @@ public sealed class FrameClock
     public float DeltaTime { get; private set; }
 
     /// <summary>Real seconds of the current frame.</summary>
-    public float UnscaledDeltaTime { get; private set; }
+    public float RealDeltaTime { get; private set; }
 
     /// <summary>Game seconds since the app started, at the start of the current frame.</summary>
     public float Time => (float)PreciseTime;
@@ -61,7 +61,7 @@ public sealed class FrameClock
     {
         var real = Math.Max(0.0, realSeconds);
         FrameCount++;
-        UnscaledDeltaTime = (float)real;
+        RealDeltaTime = (float)real;
         PreciseRealTime += real;
         var game = suspended ? 0.0 : Math.Min(real, MaxFrameTime) * timeScale;
         DeltaTime = (float)game;

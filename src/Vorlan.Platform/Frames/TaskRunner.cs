@@ -18,7 +18,7 @@ internal sealed class TaskRunner(Stage stage)
     public FrameTask Start(Component owner, IEnumerator<Wait> routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
+        if (owner.IsDestroyed || !owner.Owner.IsActiveInScene)
         {
             stage.App.Log.Warning($"A frame task of {owner.GetType().Name} was not started: '{owner.Owner.Name}' is inactive");
             routine.Dispose();

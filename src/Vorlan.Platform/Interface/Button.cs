@@ -38,7 +38,7 @@ public sealed class Button : Component
     public int ClickCount => clicks;
 
     /// <summary>True while a press that started on the button is held over it.</summary>
-    public bool IsPressed => IsActiveAndEnabled && InterfaceSystem.Of(App).ShowsPressed(this);
+    public bool IsPressed => IsLive && InterfaceSystem.Of(App).ShowsPressed(this);
 
     public Button Bind(Component target, string handler)
     {

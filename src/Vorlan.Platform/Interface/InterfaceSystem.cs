@@ -176,7 +176,7 @@ public sealed class InterfaceSystem
             list?.ScrollBy(-wheel * list.WheelStep);
         }
 
-        if (Focused is not null && (!Focused.IsActiveAndEnabled || !Focused.Edit(input.Keyboard, Backend)))
+        if (Focused is not null && (!Focused.IsLive || !Focused.Edit(input.Keyboard, Backend)))
         {
             Focus(null);
         }
@@ -226,7 +226,7 @@ public sealed class InterfaceSystem
         pressed = null;
         dragList = null;
         dragging = false;
-        if (button is { Interactable: true, IsActiveAndEnabled: true } && Nearest<Button>(HitTest(position)) == button)
+        if (button is { Interactable: true, IsLive: true } && Nearest<Button>(HitTest(position)) == button)
         {
             button.Click();
         }

@@ -57,7 +57,7 @@ internal sealed class InterfaceWalker(InterfaceSystem system)
 
     private void Visit(SceneObject node, in LayoutFrame parent, float listTop)
     {
-        if (!node.ActiveInHierarchy)
+        if (!node.IsActiveInScene)
         {
             return;
         }
@@ -141,7 +141,7 @@ internal sealed class InterfaceWalker(InterfaceSystem system)
         var placed = 0;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].ActiveInHierarchy && children[i].TryGetComponent<Widget>(out var child))
+            if (children[i].IsActiveInScene && children[i].TryGetComponent<Widget>(out var child))
             {
                 content += child.Size.Y + (placed++ > 0 ? list.Spacing : 0f);
             }
@@ -154,7 +154,7 @@ internal sealed class InterfaceWalker(InterfaceSystem system)
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.ActiveInHierarchy && child.TryGetComponent<Widget>(out var widget))
+            if (child.IsActiveInScene && child.TryGetComponent<Widget>(out var widget))
             {
                 Visit(child, frame, cursor);
                 cursor -= widget.Size.Y + list.Spacing;

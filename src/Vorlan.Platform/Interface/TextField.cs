@@ -42,7 +42,7 @@ public sealed class TextField : Component
         set => caret = Math.Clamp(value, 0, Text.Length);
     }
 
-    public bool IsFocused => IsActiveAndEnabled && InterfaceSystem.Of(App).Focused == this;
+    public bool IsFocused => IsLive && InterfaceSystem.Of(App).Focused == this;
 
     /// <summary>Applies one frame of keyboard input; returns false when the editing ended (Enter or Escape).</summary>
     internal bool Edit(KeyboardState keyboard, IInterfaceBackend backend)

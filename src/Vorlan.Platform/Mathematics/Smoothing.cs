@@ -9,7 +9,7 @@ public static class Smoothing
     /// Moves <paramref name="current"/> towards <paramref name="target"/> like a critically damped
     /// spring that takes about <paramref name="smoothTime"/> seconds to arrive, never overshooting.
     /// </summary>
-    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
+    public static Vector3 CriticallyDampedApproach(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
         smoothTime = MathF.Max(0.0001f, smoothTime);
         var omega = 2f / smoothTime;

@@ -68,7 +68,7 @@ public abstract class CollisionVolume : Component
             if (shapeStale || seenWorldVersion != owner.WorldVersion)
             {
                 var localToWorld = owner.LocalToWorld;
-                shape = Place(localToWorld, owner.Rotation, owner.LossyScale);
+                shape = Place(localToWorld, owner.Rotation, owner.WorldScale);
                 seenWorldVersion = owner.WorldVersion;
                 shapeStale = false;
             }
@@ -81,7 +81,7 @@ public abstract class CollisionVolume : Component
     /// The point on or inside this collider nearest to <paramref name="point"/>; a point inside returns
     /// itself. A collider that is not enabled on an active object has no extent and returns the point.
     /// </summary>
-    public Vector3 NearestPoint(Vector3 point) => IsActiveAndEnabled ? Shape.NearestPoint(point) : point;
+    public Vector3 NearestPoint(Vector3 point) => IsLive ? Shape.NearestPoint(point) : point;
 
     /// <summary>The world shape for the object's local-to-world matrix, world rotation and lossy scale.</summary>
     internal abstract WorldShape Place(in Matrix4x4 localToWorld, Quaternion rotation, Vector3 scale);

@@ -61,7 +61,7 @@ public sealed class PhysicsBody : Component
     /// </summary>
     public void ApplyExplosion(float strength, Vector3 center, float radius, float upwardsModifier = 0f)
     {
-        if (IsKinematic || !IsActiveAndEnabled)
+        if (IsKinematic || !IsLive)
         {
             return;
         }

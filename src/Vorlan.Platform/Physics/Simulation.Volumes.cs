@@ -47,8 +47,8 @@ internal sealed partial class Simulation
         EngineBody? host = null;
         if (!collider.IsTrigger)
         {
-            var body = owner.GetComponentInParent<PhysicsBody>();
-            if (body is { IsActiveAndEnabled: true, Engine: not null })
+            var body = owner.FindAbove<PhysicsBody>();
+            if (body is { IsLive: true, Engine: not null })
             {
                 hostBody = body;
                 host = body.Engine;
@@ -59,7 +59,7 @@ internal sealed partial class Simulation
             }
         }
 
-        var scale = owner.LossyScale;
+        var scale = owner.WorldScale;
         if (host != binding.Host || binding.ShapeStale || scale != binding.BuiltScale)
         {
             Detach(collider);
@@ -98,7 +98,7 @@ internal sealed partial class Simulation
         else
         {
             var inverse = Quaternion.Inverse(hostBody.Owner.Rotation);
-            offset = Vector3.Transform(owner.TransformPoint(collider.Center) - hostBody.Owner.Position, inverse);
+            offset = Vector3.Transform(owner.PointToWorld(collider.Center) - hostBody.Owner.Position, inverse);
             turn = inverse * owner.Rotation;
         }
 

@@ -193,7 +193,7 @@ internal sealed partial class Simulation : IDisposable
         }
 
         var owner = body.Owner;
-        owner.SetPositionAndRotation(engine.Position.ToNumerics(), engine.Orientation.ToNumerics());
+        owner.SetWorldPose(engine.Position.ToNumerics(), engine.Orientation.ToNumerics());
         body.SyncedWorldVersion = owner.WorldVersion;
     }
 }

@@ -41,7 +41,7 @@ public sealed class GameRandom
     public float Range(float min, float max) => min + ((max - min) * Value);
 
     /// <summary>A uniform point inside the sphere of radius 1.</summary>
-    public Vector3 InsideUnitSphere()
+    public Vector3 PointInUnitBall()
     {
         while (true)
         {

@@ -82,7 +82,7 @@ public sealed class ParticleEffect : Component, IDrawSlot
     public float EndSize { get; set; }
 
     /// <summary>Colour of the particles (red, green, blue, alpha).</summary>
-    public Vector4 StartColor { get; set; } = Vector4.One;
+    public Vector4 EmitColor { get; set; } = Vector4.One;
 
     /// <summary>Whether each particle draws a trail behind it.</summary>
     public bool Trails { get; set; }
@@ -183,13 +183,13 @@ public sealed class ParticleEffect : Component, IDrawSlot
     {
         family ??= [];
         family.Clear();
-        Owner.GetComponentsInChildren(family);
+        Owner.FindAllBelow(family);
         return family;
     }
 
     private void Begin()
     {
-        if (!IsActiveAndEnabled)
+        if (!IsLive)
         {
             return;
         }

@@ -32,9 +32,6 @@ public abstract class Component
         }
     }
 
-    /// <summary>Enabled and on an active object: the component is receiving its calls.</summary>
-    public bool IsActiveAndEnabled => IsLive;
-
     public bool IsDestroyed { get; private set; }
 
     /// <summary>The app the component runs in.</summary>
@@ -42,7 +39,8 @@ public abstract class Component
 
     internal bool IsCreated { get; private set; }
 
-    internal bool IsLive { get; private set; }
+    /// <summary>Enabled and on an object active in its scene: the component is receiving its calls.</summary>
+    public bool IsLive { get; private set; }
 
     internal bool IsStarted { get; set; }
 
@@ -77,7 +75,7 @@ public abstract class Component
 
     internal void ObjectActivationChanged()
     {
-        if (IsCreated && !IsDestroyed && !Owner.ActiveInHierarchy)
+        if (IsCreated && !IsDestroyed && !Owner.IsActiveInScene)
         {
             Stage.Tasks.StopOwnedBy(this);
         }
@@ -168,7 +166,7 @@ public abstract class Component
             return;
         }
 
-        var live = enabled && Owner.ActiveInHierarchy;
+        var live = enabled && Owner.IsActiveInScene;
         if (live == IsLive)
         {
             return;

@@ -63,7 +63,7 @@ internal sealed class ObjectCopier
     {
         var copy = SceneObject.CreateDetached(source.Name, stage);
         map[source] = copy;
-        copy.SetAssembledActiveSelf(source.ActiveSelf);
+        copy.SetAssembledActive(source.IsActive);
         copy.LocalPosition = source.LocalPosition;
         copy.LocalRotation = source.LocalRotation;
         copy.LocalScale = source.LocalScale;
@@ -85,7 +85,7 @@ internal sealed class ObjectCopier
 
         foreach (var child in source.Children)
         {
-            copy.AppendAssembledChild(CopyTree(child), child.ActiveSelf);
+            copy.AppendAssembledChild(CopyTree(child), child.IsActive);
         }
 
         return copy;

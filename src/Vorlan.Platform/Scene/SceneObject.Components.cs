@@ -55,7 +55,7 @@ public sealed partial class SceneObject
     }
 
     /// <summary>The first component of the type on this object or below it, in hierarchy order.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false)
+    public T? FindBelow<T>(bool includeInactive = false)
         where T : class
     {
         if (!includeInactive && !IsActiveOrTemplate)
@@ -71,7 +71,7 @@ public sealed partial class SceneObject
 
         foreach (var child in children)
         {
-            var found = child.GetComponentInChildren<T>(includeInactive);
+            var found = child.FindBelow<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -82,7 +82,7 @@ public sealed partial class SceneObject
     }
 
     /// <summary>Appends every component of the type on this object and below, in hierarchy order.</summary>
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+    public void FindAllBelow<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
         if (!includeInactive && !IsActiveOrTemplate)
@@ -93,12 +93,12 @@ public sealed partial class SceneObject
         GetComponents(results);
         foreach (var child in children)
         {
-            child.GetComponentsInChildren(results, includeInactive);
+            child.FindAllBelow(results, includeInactive);
         }
     }
 
     /// <summary>The first component of the type on this object or its parents, nearest first.</summary>
-    public T? GetComponentInParent<T>(bool includeInactive = false)
+    public T? FindAbove<T>(bool includeInactive = false)
         where T : class
     {
         for (var node = this; node is not null; node = node.parent)
@@ -119,7 +119,7 @@ public sealed partial class SceneObject
     }
 
     // Template trees are never active; their own searches still see what an active copy would.
-    private bool IsActiveOrTemplate => IsTemplate ? ActiveSelf && (parent?.IsActiveOrTemplate ?? true) : ActiveInHierarchy;
+    private bool IsActiveOrTemplate => IsTemplate ? IsActive && (parent?.IsActiveOrTemplate ?? true) : IsActiveInScene;
 
     private void AttachComponent(Component component)
     {

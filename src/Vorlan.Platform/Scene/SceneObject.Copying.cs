@@ -18,14 +18,14 @@ public sealed partial class SceneObject
     internal static SceneObject CreateDetached(string name, Stage stage) => new(name, stage, template: false);
 
     /// <summary>Links an assembled copy under this object without running anything yet.</summary>
-    internal void AppendAssembledChild(SceneObject child, bool activeSelf)
+    internal void AppendAssembledChild(SceneObject child, bool active)
     {
         child.parent = this;
-        child.ActiveSelf = activeSelf;
+        child.isActive = active;
         children.Add(child);
     }
 
-    internal void SetAssembledActiveSelf(bool activeSelf) => ActiveSelf = activeSelf;
+    internal void SetAssembledActive(bool active) => isActive = active;
 
     /// <summary>Attaches an assembled copy to the live tree; its components are then created and enabled by the caller.</summary>
     internal void AttachAssembled(SceneObject? newParent)
@@ -47,7 +47,7 @@ public sealed partial class SceneObject
     /// <summary>Sets the effective flags of an attached copy, top down, without lifecycle calls.</summary>
     internal void SettleActiveFlags()
     {
-        ActiveInHierarchy = ActiveSelf && !IsTemplate && (parent?.ActiveInHierarchy ?? true);
+        IsActiveInScene = IsActive && !IsTemplate && (parent?.IsActiveInScene ?? true);
         foreach (var child in children)
         {
             child.SettleActiveFlags();

@@ -66,7 +66,7 @@ public sealed partial class SceneObject
     public Vector3 Position
     {
         get => LocalToWorld.Translation;
-        set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
+        set => LocalPosition = parent is null ? value : parent.PointToLocal(value);
     }
 
     public Quaternion Rotation
@@ -87,7 +87,7 @@ public sealed partial class SceneObject
     }
 
     /// <summary>The world scale along the object's own axes (exact without skew from rotated parents).</summary>
-    public Vector3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
+    public Vector3 WorldScale => parent is null ? localScale : parent.WorldScale * localScale;
 
     public Matrix4x4 LocalToWorld
     {
@@ -104,17 +104,17 @@ public sealed partial class SceneObject
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    public void SetWorldPose(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 PointToWorld(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 DirectionToWorld(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 PointToLocal(Vector3 world)
     {
         Matrix4x4.Invert(LocalToWorld, out var inverse);
         return Vector3.Transform(world, inverse);
@@ -127,7 +127,7 @@ public sealed partial class SceneObject
     {
         Position = position;
         Rotation = rotation;
-        var parentScale = parent?.LossyScale ?? Vector3.One;
+        var parentScale = parent?.WorldScale ?? Vector3.One;
         LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
     }
 

@@ -13,6 +13,7 @@ public sealed partial class SceneObject
     private readonly List<Component> components = [];
     private SceneObject? parent;
     private int layer;
+    private bool isActive = true;
 
     /// <summary>Creates a live object among the current app's scene roots, or under a parent (live or template).</summary>
     public SceneObject(string name, SceneObject? parent = null)
@@ -35,7 +36,7 @@ public sealed partial class SceneObject
         this.parent = parent;
         parent.children.Add(this);
         SceneName = parent.SceneName;
-        ActiveInHierarchy = parent.ActiveInHierarchy;
+        IsActiveInScene = parent.IsActiveInScene;
     }
 
     /// <summary>Creates an object that is in no tree yet: a template root or a copy being assembled.</summary>
@@ -44,7 +45,7 @@ public sealed partial class SceneObject
         Name = name;
         Stage = stage;
         IsTemplate = template;
-        ActiveInHierarchy = false;
+        IsActiveInScene = false;
     }
 
     public string Name { get; set; }
@@ -70,11 +71,24 @@ public sealed partial class SceneObject
     /// <summary>The scene this object was created in, or the kept-objects scene.</summary>
     public string SceneName { get; private set; } = string.Empty;
 
-    /// <summary>The object's own active flag.</summary>
-    public bool ActiveSelf { get; private set; } = true;
+    /// <summary>The object's own active flag; switching it on or off refreshes the whole subtree.</summary>
+    public bool IsActive
+    {
+        get => isActive;
+        set
+        {
+            if (IsDestroyed || isActive == value)
+            {
+                return;
+            }
+
+            isActive = value;
+            RefreshActiveInHierarchy();
+        }
+    }
 
     /// <summary>Active here and in every parent: only such objects run their components.</summary>
-    public bool ActiveInHierarchy { get; private set; } = true;
+    public bool IsActiveInScene { get; private set; } = true;
 
     public bool IsDestroyed { get; private set; }
 
@@ -158,16 +172,6 @@ public sealed partial class SceneObject
         parent.children.Add(this);
     }
 
-    public void SetActive(bool active)
-    {
-        if (IsDestroyed || ActiveSelf == active)
-        {
-            return;
-        }
-
-        ActiveSelf = active;
-        RefreshActiveInHierarchy();
-    }
 
     /// <summary>
     /// Moves the object under a new parent (null: to the scene roots). With keepWorldPose the
@@ -183,7 +187,7 @@ public sealed partial class SceneObject
         CheckCanParent(newParent);
         var worldPosition = Position;
         var worldRotation = Rotation;
-        var worldScale = LossyScale;
+        var worldScale = WorldScale;
 
         Detach();
         parent = newParent;
@@ -275,7 +279,7 @@ public sealed partial class SceneObject
     private void DestroyTree()
     {
         IsDestroyed = true;
-        ActiveInHierarchy = false;
+        IsActiveInScene = false;
         for (var i = 0; i < components.Count; i++)
         {
             components[i].DestroyedWithObject();
@@ -292,19 +296,19 @@ public sealed partial class SceneObject
 
     private void RefreshActiveInHierarchy()
     {
-        var now = ActiveSelf && !IsTemplate && (parent?.ActiveInHierarchy ?? true);
-        if (now == ActiveInHierarchy)
+        var now = IsActive && !IsTemplate && (parent?.IsActiveInScene ?? true);
+        if (now == IsActiveInScene)
         {
             return;
         }
 
-        ActiveInHierarchy = now;
-        for (var i = 0; i < components.Count && ActiveInHierarchy == now && !IsDestroyed; i++)
+        IsActiveInScene = now;
+        for (var i = 0; i < components.Count && IsActiveInScene == now && !IsDestroyed; i++)
         {
             components[i].ObjectActivationChanged();
         }
 
-        for (var i = 0; i < children.Count && ActiveInHierarchy == now && !IsDestroyed; i++)
+        for (var i = 0; i < children.Count && IsActiveInScene == now && !IsDestroyed; i++)
         {
             children[i].RefreshActiveInHierarchy();
         }

@@ -57,7 +57,7 @@ public sealed class Stage
     {
         foreach (var root in roots)
         {
-            var found = root.GetComponentInChildren<T>(includeInactive);
+            var found = root.FindBelow<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -72,7 +72,7 @@ public sealed class Stage
     {
         foreach (var root in roots)
         {
-            root.GetComponentsInChildren(results, includeInactive);
+            root.FindAllBelow(results, includeInactive);
         }
     }
 
@@ -183,7 +183,7 @@ public sealed class Stage
         sweep.Clear();
         foreach (var root in roots)
         {
-            root.GetComponentsInChildren(sweep);
+            root.FindAllBelow(sweep);
         }
 
         foreach (var component in sweep)

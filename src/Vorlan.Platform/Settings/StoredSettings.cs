@@ -33,23 +33,23 @@ public sealed class StoredSettings
     /// <summary>Test seam: runs after the temporary file is written and before it replaces the real one.</summary>
     internal Action? BeforeReplace { get; set; }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool Contains(string key) => values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) =>
+    public int ReadInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var value) && value is int number ? number : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
+    public string ReadString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var value) && value is string text ? text : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, value);
+    public void WriteInt(string key, int value) => Set(key, value);
 
-    public void SetString(string key, string value)
+    public void WriteString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         Set(key, value);
     }
 
-    public void DeleteKey(string key)
+    public void Remove(string key)
     {
         if (values.Remove(key))
         {

@@ -96,7 +96,7 @@ public sealed class AutoplayPlanner
 
     private void AddBall(BallController ball, Vector3 centre, float playerZ, float radius, float score, float slack)
     {
-        if (!ball.Owner.ActiveSelf || ball.meshRenderer is not { } mesh)
+        if (!ball.Owner.IsActive || ball.meshRenderer is not { } mesh)
         {
             return;
         }

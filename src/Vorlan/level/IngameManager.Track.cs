@@ -15,22 +15,22 @@ public sealed partial class IngameManager
         var planLength = listPlatformParamConfig.Count;
         var step = platformSize.Z;
         var pool = PoolManager.Instance!;
-        if (platformParamIndex == planLength && finishPlatformTrans is { ActiveSelf: false })
+        if (platformParamIndex == planLength && finishPlatformTrans is { IsActive: false })
         {
             for (var w = 0; w < wallAmount; w++)
             {
                 var wall = pool.GetWallController();
                 wall.Owner.Position = nextPlatformPos;
-                wall.Owner.SetActive(true);
+                wall.Owner.IsActive = true;
                 wall.ActiveFirstWall(w == 0);
                 nextPlatformPos = wall.Owner.Position + new Vector3(0f, 0f, step);
             }
 
             finishPlatformTrans.Position = nextPlatformPos - new Vector3(0f, 0f, 0.5f * step);
-            finishPlatformTrans.SetActive(true);
+            finishPlatformTrans.IsActive = true;
             if (confettiEffects.Length > 0)
             {
-                confettiEffects[0].Owner.Root.SetActive(true);
+                confettiEffects[0].Owner.Root.IsActive = true;
             }
 
             return;
@@ -67,7 +67,7 @@ public sealed partial class IngameManager
         }
 
         platform.Owner.Position = nextPlatformPos;
-        platform.Owner.SetActive(true);
+        platform.Owner.IsActive = true;
         platform.OnSetup(listMaterialParamsConfiguration[colorConfigIndex]);
         platformAmountCount++;
         nextPlatformPos = platform.Owner.Position + new Vector3(0f, 0f, step);
@@ -78,7 +78,7 @@ public sealed partial class IngameManager
     {
         var gate = pool.GetColorPlatformController();
         gate.Owner.Position = nextPlatformPos;
-        gate.Owner.SetActive(true);
+        gate.Owner.IsActive = true;
         gate.OnSetup(color);
         nextPlatformPos = gate.Owner.Position + new Vector3(0f, 0f, platformSize.Z);
     }

@@ -125,7 +125,7 @@ public sealed partial class IngameManager : Component
         {
             var confetti = confettiEffects[0].Owner.Root;
             confetti.Position = PlayerController.Instance!.Owner.Position;
-            confetti.SetActive(true);
+            confetti.IsActive = true;
             foreach (var effect in confettiEffects)
             {
                 effect.Play();
@@ -140,11 +140,11 @@ public sealed partial class IngameManager : Component
 
         var settings = App.Settings;
         // The last level repeats rather than wrapping round to a negative one.
-        var stored = settings.GetInt(StoredSettingKeys.PPK_SAVED_LEVEL, 0);
+        var stored = settings.ReadInt(StoredSettingKeys.PPK_SAVED_LEVEL, 0);
         var next = stored == int.MaxValue ? stored : stored + 1;
-        settings.SetInt(StoredSettingKeys.PPK_SAVED_LEVEL, next);
+        settings.WriteInt(StoredSettingKeys.PPK_SAVED_LEVEL, next);
         RunReport.Of(App)?.StoredLevel(next);
-        if (settings.GetString(StoredSettingKeys.PPK_SAVED_USER_NAME, string.Empty).Length != 0)
+        if (settings.ReadString(StoredSettingKeys.PPK_SAVED_USER_NAME, string.Empty).Length != 0)
         {
             ServicesManager.Instance!.leaderboardManager!.SetPlayerLeaderboardData();
         }
@@ -162,15 +162,15 @@ public sealed partial class IngameManager : Component
         App.Clock.TargetFrameRate = 60;
         StartTask(CRShowingViewWithDelay(ViewType.INGAME_VIEW, 0f));
         IsRevived = false;
-        finishPlatformTrans?.SetActive(false);
+        finishPlatformTrans?.IsActive = false;
         if (confettiEffects.Length > 0)
         {
-            confettiEffects[0].Owner.Root.SetActive(false);
+            confettiEffects[0].Owner.Root.IsActive = false;
         }
 
         nextPlatformPos = PlayerController.Instance!.Owner.Position + new Vector3(0f, 0f, 5f);
         platformSize = PoolManager.Instance!.GetPlatformSize();
-        CurrentLevel = testingLevel != 0 ? testingLevel : App.Settings.GetInt(StoredSettingKeys.PPK_SAVED_LEVEL, 1);
+        CurrentLevel = testingLevel != 0 ? testingLevel : App.Settings.ReadInt(StoredSettingKeys.PPK_SAVED_LEVEL, 1);
         var level = LevelPicker.Pick(listLevelConfiguration, CurrentLevel, App.Log);
         if (level is not null)
         {
@@ -222,13 +222,13 @@ public sealed partial class IngameManager : Component
     private void CountTowardsAdvertisement(string key)
     {
         var settings = App.Settings;
-        settings.SetInt(key, settings.GetInt(key, 0) + 1);
-        if (settings.GetInt(key, 0) == 4)
+        settings.WriteInt(key, settings.ReadInt(key, 0) + 1);
+        if (settings.ReadInt(key, 0) == 4)
         {
             var ads = AdManagerNew.instance!;
             ads.AdValue = -1;
             ads.ShowAd();
-            settings.SetInt(key, 0);
+            settings.WriteInt(key, 0);
         }
     }
 }

@@ -26,7 +26,7 @@ public sealed class PlatformController : Component
     {
         ArgumentNullException.ThrowIfNull(config);
         markers.Clear();
-        Owner.GetComponentsInChildren(markers);
+        Owner.FindAllBelow(markers);
         foreach (var marker in markers)
         {
             marker.CreateBall(marker.PointType == PointType.Builder_Ball_Point ? config.BuilderBallMaterial! : config.DestroyerBallMaterial!);
@@ -41,7 +41,7 @@ public sealed class PlatformController : Component
         if (player is not null && Owner.Position.Z <= player.Owner.Position.Z - RetireDistance)
         {
             IngameManager.Instance?.CreateNextPlatform();
-            Owner.SetActive(false);
+            Owner.IsActive = false;
         }
     }
 }

@@ -29,7 +29,7 @@ public sealed class PoolManager : Component
     /// <summary>The size of the colour-platform template's rendered bounds; its z is the track step.</summary>
     public Vector3 GetPlatformSize()
     {
-        var renderer = colorPlatformControllerPrefab!.Owner.GetComponentInChildren<MeshVisual>(includeInactive: true);
+        var renderer = colorPlatformControllerPrefab!.Owner.FindBelow<MeshVisual>(includeInactive: true);
         return renderer?.WorldBounds.Size ?? Vector3.Zero;
     }
 
@@ -58,7 +58,7 @@ public sealed class PoolManager : Component
         var id = templates[App.Random.Range(0, templates.Length)].PlatformID;
         foreach (var platform in listPlatformController)
         {
-            if (!platform.Owner.ActiveSelf && platform.PlatformDifficulty == platformDifficulty && string.Equals(platform.PlatformID, id, StringComparison.Ordinal))
+            if (!platform.Owner.IsActive && platform.PlatformDifficulty == platformDifficulty && string.Equals(platform.PlatformID, id, StringComparison.Ordinal))
             {
                 return platform;
             }
@@ -103,7 +103,7 @@ public sealed class PoolManager : Component
         where T : Component
     {
         var copy = template.Owner.CopyAt(Vector3.Zero, Quaternion.Identity);
-        copy.SetActive(false);
+        copy.IsActive = false;
         return copy.GetComponent<T>()!;
     }
 
@@ -112,7 +112,7 @@ public sealed class PoolManager : Component
     {
         foreach (var item in list)
         {
-            if (!item.Owner.ActiveSelf)
+            if (!item.Owner.IsActive)
             {
                 return item;
             }

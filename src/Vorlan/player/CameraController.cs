@@ -31,7 +31,7 @@ public sealed class CameraController : Component
         var budget = shakeDuration;
         while (budget > 0f)
         {
-            var r = App.Random.InsideUnitSphere();
+            var r = App.Random.PointInUnitBall();
             Owner.Position = new Vector3(rest.X + (r.X * shakeAmount), rest.Y + (r.Y * shakeAmount), rest.Z);
             budget -= App.Clock.DeltaTime * decreaseFactor;
             yield return Wait.NextFrame;
@@ -71,6 +71,6 @@ public sealed class CameraController : Component
         var target = player.Owner.Position;
         var camera = Owner.Position;
         var goal = new Vector3(target.X + offset.X, camera.Y, target.Z + offset.Z);
-        Owner.Position = Smoothing.SmoothDamp(camera, goal, ref velocity, smoothTime, float.PositiveInfinity, App.Clock.DeltaTime);
+        Owner.Position = Smoothing.CriticallyDampedApproach(camera, goal, ref velocity, smoothTime, float.PositiveInfinity, App.Clock.DeltaTime);
     }
 }

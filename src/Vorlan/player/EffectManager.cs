@@ -26,12 +26,12 @@ public sealed class EffectManager : Component
         if (effect is null)
         {
             effect = scaleDownEffectControllerPrefab!.Owner.CopyAt(pos, Quaternion.Identity).GetComponent<ScaleDownEffectController>()!;
-            effect.Owner.SetActive(false);
+            effect.Owner.IsActive = false;
             listScaleDownEffectController.Add(effect);
         }
 
         effect.Owner.Position = pos;
-        effect.Owner.SetActive(true);
+        effect.Owner.IsActive = true;
         effect.PlayEffect(color, pos);
     }
 
@@ -42,12 +42,12 @@ public sealed class EffectManager : Component
         if (effect is null)
         {
             effect = scaleUpEffectControllerPrefab!.Owner.Copy().GetComponent<ScaleUpEffectController>()!;
-            effect.Owner.SetActive(false);
+            effect.Owner.IsActive = false;
             listScaleUpEffectController.Add(effect);
         }
 
         var player = PlayerController.Instance!;
-        effect.Owner.SetActive(true);
+        effect.Owner.IsActive = true;
         effect.Owner.SetParent(player.Owner, keepWorldPose: true);
         effect.Owner.LocalPosition = localPos;
         effect.ScaleAndFadeOut(color, player.MeshScale);
@@ -65,7 +65,7 @@ public sealed class EffectManager : Component
     {
         foreach (var effect in effects)
         {
-            if (!effect.Owner.ActiveSelf)
+            if (!effect.Owner.IsActive)
             {
                 return effect;
             }

@@ -74,8 +74,8 @@ public sealed partial class PlayerController
 
     private IEnumerator<Wait> CRHandlingActionsAfterRevived()
     {
-        meshRenderer!.Owner.SetActive(true);
-        explodedEffect?.Owner.SetActive(false);
+        meshRenderer!.Owner.IsActive = true;
+        explodedEffect?.Owner.IsActive = false;
         for (var i = 0; i < 3; i++)
         {
             ChangeSize(SizeStep, "revive");

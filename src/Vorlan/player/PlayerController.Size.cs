@@ -31,12 +31,12 @@ public sealed partial class PlayerController
             return;
         }
 
-        meshRenderer!.Owner.SetActive(false);
-        explodedEffect?.Owner.SetActive(true);
+        meshRenderer!.Owner.IsActive = false;
+        explodedEffect?.Owner.IsActive = true;
         if (debrisEffect is not null)
         {
             var color = BallColor;
-            debrisEffect.StartColor = color;
+            debrisEffect.EmitColor = color;
             debrisEffect.TrailColorOverLifetime = color;
             debrisEffect.TrailColorOverTrail = color;
         }

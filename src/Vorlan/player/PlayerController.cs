@@ -99,7 +99,7 @@ public sealed partial class PlayerController : Component
         PlayerState = PlayerState.Player_Prepare;
         movementSpeed = 0f;
         isStopControl = true;
-        explodedEffect?.Owner.SetActive(false);
+        explodedEffect?.Owner.IsActive = false;
         localEulerAngles = meshRenderer!.Owner.LocalEulerAngles;
         for (var i = 0; i < 3; i++)
         {

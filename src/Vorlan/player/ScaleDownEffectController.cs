@@ -23,13 +23,13 @@ public sealed class ScaleDownEffectController : Component
     private IEnumerator<Wait> CRPlayEffectAndDisable(Vector4 color)
     {
         var debris = debrisParticleSystem!;
-        debris.StartColor = color;
+        debris.EmitColor = color;
         debris.TrailColorOverLifetime = color;
         debris.TrailColorOverTrail = color;
 
         // The debris sits below the main burst, so playing the burst plays it too.
         mainParticleSystem!.Play();
         yield return Wait.ForSeconds(LifeTime);
-        Owner.SetActive(false);
+        Owner.IsActive = false;
     }
 }

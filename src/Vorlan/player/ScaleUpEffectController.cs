@@ -49,6 +49,6 @@ public sealed class ScaleUpEffectController : Component
         Owner.LocalScale = startScale;
         material.Color = startColor;
         Owner.SetParent(null, keepWorldPose: true);
-        Owner.SetActive(false);
+        Owner.IsActive = false;
     }
 }

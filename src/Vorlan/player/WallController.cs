@@ -14,7 +14,7 @@ public sealed class WallController : Component
     public SceneObject? firstWallTrans;
     public PhysicsBody[] brickRigidbodies = [];
 
-    public void ActiveFirstWall(bool active) => firstWallTrans?.SetActive(active);
+    public void ActiveFirstWall(bool active) => firstWallTrans?.IsActive = active;
 
     /// <summary>Lets every brick go and blows them apart from the touched brick, one physics step later.</summary>
     public void HandleExplosion(SceneObject collidedBrick)

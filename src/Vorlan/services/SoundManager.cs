@@ -40,14 +40,14 @@ public sealed partial class SoundManager : Component
     public SoundClip? LevelFailed => levelFailed;
 
     /// <summary>Only a stored 0 turns the effects off; a missing key reads as on.</summary>
-    public bool IsSoundOff() => App.Settings.GetInt(StoredSettingKeys.PPK_SOUND, 1) == 0;
+    public bool IsSoundOff() => App.Settings.ReadInt(StoredSettingKeys.PPK_SOUND, 1) == 0;
 
-    public bool IsMusicOff() => App.Settings.GetInt(StoredSettingKeys.PPK_MUSIC, 1) == 0;
+    public bool IsMusicOff() => App.Settings.ReadInt(StoredSettingKeys.PPK_MUSIC, 1) == 0;
 
     public void ToggleSound()
     {
         var turnOn = IsSoundOff();
-        App.Settings.SetInt(StoredSettingKeys.PPK_SOUND, turnOn ? 1 : 0);
+        App.Settings.WriteInt(StoredSettingKeys.PPK_SOUND, turnOn ? 1 : 0);
         soundSource!.Mute = !turnOn;
     }
 
@@ -55,7 +55,7 @@ public sealed partial class SoundManager : Component
     public void ToggleMusic()
     {
         var turnOn = IsMusicOff();
-        App.Settings.SetInt(StoredSettingKeys.PPK_MUSIC, turnOn ? 1 : 0);
+        App.Settings.WriteInt(StoredSettingKeys.PPK_MUSIC, turnOn ? 1 : 0);
         musicSource!.Mute = !turnOn;
     }
 
@@ -92,14 +92,14 @@ public sealed partial class SoundManager : Component
     protected override void OnStarted()
     {
         var settings = App.Settings;
-        if (!settings.HasKey(StoredSettingKeys.PPK_SOUND))
+        if (!settings.Contains(StoredSettingKeys.PPK_SOUND))
         {
-            settings.SetInt(StoredSettingKeys.PPK_SOUND, 1);
+            settings.WriteInt(StoredSettingKeys.PPK_SOUND, 1);
         }
 
-        if (!settings.HasKey(StoredSettingKeys.PPK_MUSIC))
+        if (!settings.Contains(StoredSettingKeys.PPK_MUSIC))
         {
-            settings.SetInt(StoredSettingKeys.PPK_MUSIC, 1);
+            settings.WriteInt(StoredSettingKeys.PPK_MUSIC, 1);
         }
 
         soundSource!.Mute = IsSoundOff();

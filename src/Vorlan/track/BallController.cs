@@ -36,12 +36,12 @@ public abstract class BallController : Component
         if (hits.Length > 0)
         {
             OnTouchedPlayer(player, hits[0]);
-            Owner.SetActive(false);
+            Owner.IsActive = false;
         }
 
         if (Owner.Position.Z <= player.Owner.Position.Z - RetireDistance)
         {
-            Owner.SetActive(false);
+            Owner.IsActive = false;
         }
     }
 

@@ -36,7 +36,7 @@ public sealed class ColorPlatformController : Component
         {
             isCollidedWithPlayer = false;
             IngameManager.Instance?.CreateNextPlatform();
-            Owner.SetActive(false);
+            Owner.IsActive = false;
         }
     }
 }

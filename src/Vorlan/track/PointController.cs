@@ -18,7 +18,7 @@ public sealed class PointController : Component
         var pool = PoolManager.Instance!;
         BallController ball = pointType == PointType.Builder_Ball_Point ? pool.GetBuilderBallController() : pool.GetDestroyerBallController();
         ball.Owner.Position = Owner.Position + new Vector3(0f, 0.5f, 0f);
-        ball.Owner.SetActive(true);
+        ball.Owner.IsActive = true;
         ball.OnSetup(material);
     }
 }

@@ -65,7 +65,7 @@ public sealed class SawObstacleController : Component
             duration = 8f / speed;
             if (--legsLeftInPair <= 0)
             {
-                if (!Owner.ActiveInHierarchy)
+                if (!Owner.IsActiveInScene)
                 {
                     yield break;
                 }

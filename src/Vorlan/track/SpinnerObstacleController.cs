@@ -23,7 +23,7 @@ public sealed class SpinnerObstacleController : Component
         var turnLeft = App.Random.Value <= 0.5f;
         var spinner = spinnerTrans!;
         var angles = spinner.LocalEulerAngles;
-        while (Owner.ActiveInHierarchy)
+        while (Owner.IsActiveInScene)
         {
             angles.Y += (turnLeft ? speed : -speed) * App.Clock.DeltaTime;
             spinner.LocalEulerAngles = angles;

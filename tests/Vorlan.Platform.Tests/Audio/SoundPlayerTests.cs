@@ -136,7 +136,7 @@ public sealed class SoundPlayerTests
 
         player.Play();
         player.PlayOnce(Second);
-        driver.Within(() => player.Owner.SetActive(false));
+        driver.Within(() => player.Owner.IsActive = false);
 
         Assert.False(player.IsPlaying);
         Assert.Empty(AudioSystem.Of(driver.App).Voices);

@@ -30,7 +30,7 @@ public class DelayedCallTests
         kept.AddComponent<Recorder>().CallLater(() => calls.Add("kept"), 0.1f);
         destroyed.AddComponent<Recorder>().CallLater(() => calls.Add("destroyed"), 0.1f);
 
-        kept.SetActive(false);
+        kept.IsActive = false;
         destroyed.Destroy();
         driver.RunSeconds(0.5f);
 

@@ -95,8 +95,8 @@ public class FrameTaskTests
         var taskA = ownerA.StartTask(Forever(() => stepsA++));
         var taskB = ownerB.StartTask(Forever(() => stepsB++));
 
-        a.SetActive(false);
-        a.SetActive(true);
+        a.IsActive = false;
+        a.IsActive = true;
         b.Destroy();
         driver.RunFrames(3);
 
@@ -119,7 +119,7 @@ public class FrameTaskTests
         driver.RunFrames(2);
         Assert.True(task.IsRunning);
 
-        owner.SetActive(false);
+        owner.IsActive = false;
         Assert.False(task.IsRunning);
     }
 
@@ -129,11 +129,11 @@ public class FrameTaskTests
         using var driver = Drivers.Boot();
         var target = driver.Within(() => new SceneObject("A"));
         var owner = target.AddComponent<Recorder>();
-        target.SetActive(false);
+        target.IsActive = false;
         var steps = 0;
 
         var task = owner.StartTask(Forever(() => steps++));
-        target.SetActive(true);
+        target.IsActive = true;
         driver.RunFrames(2);
 
         Assert.Equal(0, steps);
@@ -152,7 +152,7 @@ public class FrameTaskTests
         {
             if (++steps == 2)
             {
-                target.SetActive(false);
+                target.IsActive = false;
             }
         }));
         driver.RunFrames(5);

@@ -118,7 +118,7 @@ public sealed class ButtonTests
                     break;
                 case Cover.InactiveButton:
                     top = scene.ButtonElement("Top");
-                    top.Owner.SetActive(false);
+                    top.Owner.IsActive = false;
                     break;
                 case Cover.NotInteractable:
                     top = scene.ButtonElement("Top");

@@ -18,7 +18,7 @@ public class SmoothingTests
 
         for (var t = 0f; t < smoothTime * 8; t += step)
         {
-            position = Smoothing.SmoothDamp(position, target, ref velocity, smoothTime, float.PositiveInfinity, step);
+            position = Smoothing.CriticallyDampedApproach(position, target, ref velocity, smoothTime, float.PositiveInfinity, step);
             var distance = Vector3.Distance(position, target);
             Assert.True(distance <= previousDistance + 1e-5f, $"moved away at t={t}");
             Assert.True(Vector3.Dot(target - position, target) >= -1e-4f, $"overshot at t={t}");
@@ -35,7 +35,7 @@ public class SmoothingTests
         var velocity = Vector3.Zero;
         for (var i = 0; i < 9; i++)
         {
-            position = Smoothing.SmoothDamp(position, Vector3.UnitX, ref velocity, 0.15f, float.PositiveInfinity, 1f / 60f);
+            position = Smoothing.CriticallyDampedApproach(position, Vector3.UnitX, ref velocity, 0.15f, float.PositiveInfinity, 1f / 60f);
         }
 
         Assert.InRange(position.X, 0.5f, 0.7f);

@@ -48,7 +48,7 @@ public class NearestPointTests
             target.Position = new Vector3(0f, 0f, 3f);
             Assert.Equal(new Vector3(0.5f, 0f, 2.5f), collider.NearestPoint(new Vector3(4f, 0f, 0f)));
 
-            target.SetActive(false);
+            target.IsActive = false;
             Assert.Equal(new Vector3(4f, 0f, 0f), collider.NearestPoint(new Vector3(4f, 0f, 0f)));
         });
     }

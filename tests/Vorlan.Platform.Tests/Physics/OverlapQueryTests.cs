@@ -91,7 +91,7 @@ public class OverlapQueryTests
             collider.Center = c.Center ?? Vector3.Zero;
             collider.IsTrigger = c.Trigger;
             collider.Enabled = !c.Disabled;
-            target.SetActive(!c.Inactive);
+            target.IsActive = !c.Inactive;
 
             var physics = PhysicsWorld.Of(driver.App);
             var mask = new LayerSet(c.Mask);
@@ -148,8 +148,8 @@ public class OverlapQueryTests
             Assert.Equal(["inside first", "inside second", "near", "far"], Names(physics.FindInSphere(Vector3.Zero, 2f, LayerSet.All)));
 
             // Switching off and on again keeps a collider's place among equals.
-            insideFirst.SetActive(false);
-            insideFirst.SetActive(true);
+            insideFirst.IsActive = false;
+            insideFirst.IsActive = true;
             Assert.Equal(["inside first", "inside second", "near", "far"], Names(physics.FindInSphere(Vector3.Zero, 2f, LayerSet.All)));
 
             Span<CollisionVolume> two = new CollisionVolume[2];

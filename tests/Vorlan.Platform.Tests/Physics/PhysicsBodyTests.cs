@@ -204,7 +204,7 @@ public class PhysicsBodyTests
                     collider.Enabled = false;
                     break;
                 default:
-                    floor.SetActive(false);
+                    floor.IsActive = false;
                     break;
             }
         });

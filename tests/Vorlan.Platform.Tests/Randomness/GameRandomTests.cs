@@ -39,7 +39,7 @@ public class GameRandomTests
         {
             Assert.InRange(random.Range(-2f, 3f), -2f, 3f);
             Assert.InRange(random.Value, 0f, 1f);
-            Assert.True(random.InsideUnitSphere().LengthSquared() <= 1f);
+            Assert.True(random.PointInUnitBall().LengthSquared() <= 1f);
         }
 
         Assert.Equal(7.5f, random.Range(7.5f, 7.5f));

@@ -132,7 +132,7 @@ public class ParticleEffectTests
         Assert.True(effect.IsPlaying);
         Assert.True(effect.AliveCount > 0);
 
-        driver.Within(() => effect.Owner.SetActive(false));
+        driver.Within(() => effect.Owner.IsActive = false);
         Assert.Equal(0, effect.AliveCount);
         Assert.DoesNotContain(effect, SceneOf(driver.App).Effects);
     }

@@ -18,7 +18,7 @@ public class RenderSceneTests
             var second = AddMesh("Second", Mesh.Box, Vector3.One, Vector3.One);
             Assert.Equal(2, scene.Meshes.Count);
 
-            first.Owner.SetActive(false);
+            first.Owner.IsActive = false;
             Assert.Equal([second], scene.Meshes);
 
             var copy = second.Owner.Copy().GetComponent<MeshVisual>()!;
@@ -28,7 +28,7 @@ public class RenderSceneTests
 
             second.Enabled = false;
             copy.Owner.Destroy();
-            first.Owner.SetActive(true);
+            first.Owner.IsActive = true;
             Assert.Equal([first], scene.Meshes);
         });
     }

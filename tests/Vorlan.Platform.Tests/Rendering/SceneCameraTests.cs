@@ -75,9 +75,9 @@ public class SceneCameraTests
             var second = AddCamera(Vector3.One, Vector3.Zero);
             Assert.Same(first, SceneCamera.Main);
 
-            first.Owner.SetActive(false);
+            first.Owner.IsActive = false;
             Assert.Same(second, SceneCamera.Main);
-            first.Owner.SetActive(true);
+            first.Owner.IsActive = true;
             Assert.Same(second, SceneCamera.Main);
         });
     }

@@ -23,7 +23,7 @@ public class LifecycleTests
                 var a = d.Within(() => Inactive("A"));
                 a.AddComponent<Recorder>();
                 d.RunFrames(2);
-                a.SetActive(true);
+                a.IsActive = true;
                 d.RunFrame();
             },
             "A.Created, A.Enabled, A.Started, A.Frame, A.AfterUpdate"),
@@ -36,8 +36,8 @@ public class LifecycleTests
                 var c2 = new SceneObject("C2", parent);
                 c2.AddComponent<Recorder>();
                 new SceneObject("G", c2).AddComponent<Recorder>();
-                parent.SetActive(true);
-                parent.SetActive(false);
+                parent.IsActive = true;
+                parent.IsActive = false;
             },
             "C1.Created, C2.Created, G.Created, C1.Enabled, C2.Enabled, G.Enabled, C1.Disabled, C2.Disabled, G.Disabled"),
 
@@ -154,7 +154,7 @@ public class LifecycleTests
     private static SceneObject Inactive(string name)
     {
         var target = new SceneObject(name);
-        target.SetActive(false);
+        target.IsActive = false;
         return target;
     }
 

@@ -48,7 +48,7 @@ public class ObjectCopyTests
         var template = SceneObject.CreateTemplate("Ball");
         template.AddComponent<Linked>().speed = 2f;
         var hidden = new SceneObject("Hidden", template);
-        hidden.SetActive(false);
+        hidden.IsActive = false;
         hidden.AddComponent<Linked>();
         driver.RunFrame();
         Assert.Equal(0, Linked.Created.Count(c => c.Owner.IsTemplate));
@@ -59,7 +59,7 @@ public class ObjectCopyTests
         var root = copy.GetComponent<Linked>()!;
         Assert.Equal(2f, root.speedWhenCreated);
         Assert.Equal(1, root.frames);
-        Assert.False(copy.FindChild("Hidden")!.ActiveSelf);
+        Assert.False(copy.FindChild("Hidden")!.IsActive);
         Assert.Equal(0, copy.FindChild("Hidden")!.GetComponent<Linked>()!.frames);
         Assert.Equal(new Vector3(1, 2, 3), copy.Position);
         Assert.Equal(Drivers.TestScene, copy.SceneName);
@@ -81,7 +81,7 @@ public class ObjectCopyTests
         Assert.Same(parent, copy.Parent);
         AssertClose(new Vector3(12, 1, 4), copy.Position);
         AssertClose(new Vector3(1, 0.5f, 2), copy.LocalPosition);
-        AssertClose(Vector3.One, copy.LossyScale);
+        AssertClose(Vector3.One, copy.WorldScale);
         AssertClose(new Vector3(1, 0, 0), copy.Forward);
     }
 

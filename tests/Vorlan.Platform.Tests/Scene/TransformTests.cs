@@ -79,15 +79,15 @@ public class TransformTests
         var shown = new SceneObject("Shown", root);
         var shownRecorder = shown.AddComponent<Recorder>();
         var deep = new SceneObject("Deep", shown).AddComponent<Recorder>();
-        hidden.SetActive(false);
+        hidden.IsActive = false;
 
-        Assert.Same(shownRecorder, root.GetComponentInChildren<Recorder>());
-        Assert.Same(hiddenRecorder, root.GetComponentInChildren<Recorder>(includeInactive: true));
+        Assert.Same(shownRecorder, root.FindBelow<Recorder>());
+        Assert.Same(hiddenRecorder, root.FindBelow<Recorder>(includeInactive: true));
         var all = new List<Recorder>();
-        root.GetComponentsInChildren(all, includeInactive: true);
+        root.FindAllBelow(all, includeInactive: true);
         Assert.Equal([hiddenRecorder, shownRecorder, deep], all);
-        Assert.Same(shownRecorder, deep.Owner.Parent!.GetComponentInParent<Recorder>());
-        Assert.Null(new SceneObject("Leaf", hidden).GetComponentInParent<Recorder>());
+        Assert.Same(shownRecorder, deep.Owner.Parent!.FindAbove<Recorder>());
+        Assert.Null(new SceneObject("Leaf", hidden).FindAbove<Recorder>());
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>

@@ -16,36 +16,36 @@ public sealed class StoredSettingsTests : IDisposable
     public void Values_survive_a_restart_and_each_key_answers_only_to_its_own_type()
     {
         var settings = new StoredSettings(FilePath, log);
-        settings.SetInt("VORLAN_SAVED_LEVEL", 12);
-        settings.SetString("VORLAN_SAVED_USERNAME", "Zoë \"z\" ✓");
-        settings.SetInt("LevelComAd", 3);
-        settings.SetString("LevelComAd", "now text");
+        settings.WriteInt("VORLAN_SAVED_LEVEL", 12);
+        settings.WriteString("VORLAN_SAVED_USERNAME", "Zoë \"z\" ✓");
+        settings.WriteInt("LevelComAd", 3);
+        settings.WriteString("LevelComAd", "now text");
 
         var reopened = new StoredSettings(FilePath, log);
 
-        Assert.Equal(12, reopened.GetInt("VORLAN_SAVED_LEVEL", 1));
-        Assert.Equal("Zoë \"z\" ✓", reopened.GetString("VORLAN_SAVED_USERNAME"));
-        Assert.Equal("fallback", reopened.GetString("VORLAN_SAVED_LEVEL", "fallback"));
-        Assert.Equal(5, reopened.GetInt("LevelComAd", 5));
-        Assert.True(reopened.HasKey("LevelComAd"));
-        Assert.False(reopened.HasKey("VORLAN_SOUND"));
-        Assert.Equal(1, reopened.GetInt("VORLAN_SOUND", 1));
-        Assert.Equal(string.Empty, reopened.GetString("missing"));
+        Assert.Equal(12, reopened.ReadInt("VORLAN_SAVED_LEVEL", 1));
+        Assert.Equal("Zoë \"z\" ✓", reopened.ReadString("VORLAN_SAVED_USERNAME"));
+        Assert.Equal("fallback", reopened.ReadString("VORLAN_SAVED_LEVEL", "fallback"));
+        Assert.Equal(5, reopened.ReadInt("LevelComAd", 5));
+        Assert.True(reopened.Contains("LevelComAd"));
+        Assert.False(reopened.Contains("VORLAN_SOUND"));
+        Assert.Equal(1, reopened.ReadInt("VORLAN_SOUND", 1));
+        Assert.Equal(string.Empty, reopened.ReadString("missing"));
     }
 
     [Fact]
     public void A_crash_between_writing_and_replacing_leaves_the_old_file_whole()
     {
         var settings = new StoredSettings(FilePath, log);
-        settings.SetInt("VORLAN_SAVED_LEVEL", 4);
+        settings.WriteInt("VORLAN_SAVED_LEVEL", 4);
         settings.BeforeReplace = () => throw new SimulatedCrash();
 
-        Assert.Throws<SimulatedCrash>(() => settings.SetInt("VORLAN_SAVED_LEVEL", 5));
+        Assert.Throws<SimulatedCrash>(() => settings.WriteInt("VORLAN_SAVED_LEVEL", 5));
         var afterCrash = new StoredSettings(FilePath, log);
 
-        Assert.Equal(4, afterCrash.GetInt("VORLAN_SAVED_LEVEL"));
-        afterCrash.SetInt("VORLAN_SAVED_LEVEL", 6);
-        Assert.Equal(6, new StoredSettings(FilePath, log).GetInt("VORLAN_SAVED_LEVEL"));
+        Assert.Equal(4, afterCrash.ReadInt("VORLAN_SAVED_LEVEL"));
+        afterCrash.WriteInt("VORLAN_SAVED_LEVEL", 6);
+        Assert.Equal(6, new StoredSettings(FilePath, log).ReadInt("VORLAN_SAVED_LEVEL"));
         Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
     }
 
@@ -63,12 +63,12 @@ public sealed class StoredSettingsTests : IDisposable
 
         var settings = new StoredSettings(FilePath, log);
 
-        Assert.Equal(1, settings.GetInt("VORLAN_SAVED_LEVEL", 1));
+        Assert.Equal(1, settings.ReadInt("VORLAN_SAVED_LEVEL", 1));
         var aside = Assert.Single(Directory.GetFiles(folder, StoredSettings.FileName + ".damaged-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Single(log.Recent, line => line.Contains("could not be read", StringComparison.Ordinal));
-        settings.SetInt("VORLAN_SAVED_LEVEL", 2);
-        Assert.Equal(2, new StoredSettings(FilePath, log).GetInt("VORLAN_SAVED_LEVEL"));
+        settings.WriteInt("VORLAN_SAVED_LEVEL", 2);
+        Assert.Equal(2, new StoredSettings(FilePath, log).ReadInt("VORLAN_SAVED_LEVEL"));
     }
 
     [Theory]
@@ -80,7 +80,7 @@ public sealed class StoredSettingsTests : IDisposable
 
         var settings = new StoredSettings(FilePath, log);
 
-        Assert.False(settings.HasKey("k"));
+        Assert.False(settings.Contains("k"));
         Assert.Single(Directory.GetFiles(folder, StoredSettings.FileName + ".damaged-*"));
     }
 

@@ -23,7 +23,7 @@ public static class EmptyTrack
             var pool = PoolManager.Instance!;
             BallController ball = typeof(T) == typeof(BuilderBallController) ? pool.GetBuilderBallController() : pool.GetDestroyerBallController();
             ball.Owner.Position = position;
-            ball.Owner.SetActive(true);
+            ball.Owner.IsActive = true;
             ball.OnSetup(IngameManager.Instance!.MaterialParams[0].BuilderBallMaterial!);
             return (T)ball;
         });

@@ -17,7 +17,7 @@ internal sealed class AutoplayRun : IDisposable
         {
             if (storedLevel is { } level)
             {
-                app.Settings.SetInt(StoredSettingKeys.PPK_SAVED_LEVEL, level);
+                app.Settings.WriteInt(StoredSettingKeys.PPK_SAVED_LEVEL, level);
             }
 
             report = RunReport.Attach(app, text);

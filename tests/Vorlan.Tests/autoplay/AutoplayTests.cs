@@ -18,7 +18,7 @@ public class AutoplayTests
         Assert.Equal("completed", run.PlayToEnd());
 
         var events = run.Events();
-        Assert.Equal(level + 1, run.Driver.Settings.GetInt(StoredSettingKeys.PPK_SAVED_LEVEL, 0));
+        Assert.Equal(level + 1, run.Driver.Settings.ReadInt(StoredSettingKeys.PPK_SAVED_LEVEL, 0));
         var start = Assert.Single(events, e => AutoplayRun.Name(e) == "level_start");
         Assert.Equal(level, start.GetProperty("level").GetInt32());
         Assert.Equal(seed, start.GetProperty("seed").GetInt32());
@@ -197,19 +197,19 @@ public class AutoplayTests
         var pool = PoolManager.Instance!;
         foreach (var ball in pool.listBuilderBallController)
         {
-            ball.Owner.SetActive(false);
+            ball.Owner.IsActive = false;
         }
 
         foreach (var ball in pool.listDestroyerBallController)
         {
-            ball.Owner.SetActive(false);
+            ball.Owner.IsActive = false;
         }
     }
 
     private static void Place(BallController ball, Vector3 at, Platform.Rendering.Material material)
     {
         ball.Owner.Position = at;
-        ball.Owner.SetActive(true);
+        ball.Owner.IsActive = true;
         ball.OnSetup(material);
     }
 }

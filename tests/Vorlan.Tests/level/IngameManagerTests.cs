@@ -32,7 +32,7 @@ public class IngameManagerTests
         {
             if (stored is { } level)
             {
-                app.Settings.SetInt(StoredSettingKeys.PPK_SAVED_LEVEL, level);
+                app.Settings.WriteInt(StoredSettingKeys.PPK_SAVED_LEVEL, level);
             }
         });
         ingame.Driver.RunFrame();
@@ -100,7 +100,7 @@ public class IngameManagerTests
         Assert.NotEqual(ViewType.ENDGAME_VIEW, ingame.Driver.Within(() => ViewManager.Instance!.ActiveViewType));
         ingame.Driver.RunSeconds(0.2f);
         Assert.Equal(ViewType.ENDGAME_VIEW, ingame.Driver.Within(() => ViewManager.Instance!.ActiveViewType));
-        Assert.False(ingame.Driver.Settings.HasKey("LevelFailAd"));
+        Assert.False(ingame.Driver.Settings.Contains("LevelFailAd"));
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public class IngameManagerTests
                     IngameManager.Instance.GameOver();
                 });
 
-                Assert.Equal(attempt == 4 ? 0 : attempt, driver.Settings.GetInt("LevelFailAd"));
+                Assert.Equal(attempt == 4 ? 0 : attempt, driver.Settings.ReadInt("LevelFailAd"));
                 Assert.Equal(attempt == 4 ? 1 : 0, driver.Within(() => AdManagerNew.instance!.ShowRequests));
                 Assert.Equal(attempt == 4 ? -1 : 0, driver.Within(() => AdManagerNew.instance!.AdValue));
             }
@@ -141,18 +141,18 @@ public class IngameManagerTests
     {
         using var ingame = Ingame.Boot(m => m.testingLevel = testingLevel, beforeLoad: app =>
         {
-            app.Settings.SetInt(StoredSettingKeys.PPK_SAVED_LEVEL, 3);
-            app.Settings.SetString(StoredSettingKeys.PPK_SAVED_USER_NAME, name);
-            app.Settings.SetInt("LevelComAd", 3);
+            app.Settings.WriteInt(StoredSettingKeys.PPK_SAVED_LEVEL, 3);
+            app.Settings.WriteString(StoredSettingKeys.PPK_SAVED_USER_NAME, name);
+            app.Settings.WriteInt("LevelComAd", 3);
         });
         ingame.RunUntilPlaying();
 
         ingame.Driver.Within(ingame.Manager.CompletedLevel);
 
         Assert.Equal(IngameState.Ingame_CompleteLevel, ingame.Manager.IngameState);
-        Assert.Equal(storedAfter, ingame.Driver.Settings.GetInt(StoredSettingKeys.PPK_SAVED_LEVEL));
+        Assert.Equal(storedAfter, ingame.Driver.Settings.ReadInt(StoredSettingKeys.PPK_SAVED_LEVEL));
         Assert.Equal(uploaded ? 1 : 0, ingame.Driver.Within(() => ServicesManager.Instance!.leaderboardManager!.UploadRequests));
-        Assert.Equal(0, ingame.Driver.Settings.GetInt("LevelComAd"));
+        Assert.Equal(0, ingame.Driver.Settings.ReadInt("LevelComAd"));
         Assert.Equal(1, ingame.Driver.Within(() => AdManagerNew.instance!.ShowRequests));
         Assert.True(ingame.Manager.confettiEffects[0].IsAlive);
         Assert.True(ingame.Sound.musicSource!.IsPlaying);

@@ -13,20 +13,20 @@ public class PoolManagerTests
         ingame.Driver.Within(() =>
         {
             var first = pool.GetWallController();
-            Assert.False(first.Owner.ActiveSelf);
+            Assert.False(first.Owner.IsActive);
             Assert.Equal(Vector3.Zero, first.Owner.Position);
             Assert.Equal(Quaternion.Identity, first.Owner.Rotation);
             Assert.Same(first, pool.GetWallController());
 
-            first.Owner.SetActive(true);
+            first.Owner.IsActive = true;
             var second = pool.GetWallController();
             Assert.NotSame(first, second);
-            second.Owner.SetActive(true);
+            second.Owner.IsActive = true;
             var third = pool.GetWallController();
-            third.Owner.SetActive(true);
+            third.Owner.IsActive = true;
 
-            third.Owner.SetActive(false);
-            first.Owner.SetActive(false);
+            third.Owner.IsActive = false;
+            first.Owner.IsActive = false;
             Assert.Same(first, pool.GetWallController());
             Assert.Equal(3, pool.listWallController.Count);
         });
@@ -45,13 +45,13 @@ public class PoolManagerTests
                 var platform = pool.GetPlatformController(PlatformDifficulty.LEVEL_2)!;
                 Assert.Equal(PlatformDifficulty.LEVEL_2, platform.PlatformDifficulty);
                 drawn.Add(platform.PlatformID);
-                platform.Owner.SetActive(true);
+                platform.Owner.IsActive = true;
             }
 
             Assert.Equal(3, drawn.Count);
             foreach (var platform in pool.listPlatformController)
             {
-                platform.Owner.SetActive(false);
+                platform.Owner.IsActive = false;
             }
 
             var before = pool.listPlatformController.Count;
@@ -84,21 +84,21 @@ public class PoolManagerTests
         {
             foreach (var ball in pool.listBuilderBallController.Concat<BallController>(pool.listDestroyerBallController))
             {
-                ball.Owner.SetActive(false);
+                ball.Owner.IsActive = false;
             }
 
             var platform = pool.GetPlatformController(PlatformDifficulty.LEVEL_2)!;
             var markers = new List<PointController>();
-            platform.Owner.GetComponentsInChildren(markers, includeInactive: true);
-            markers[0].Owner.SetActive(false);
+            platform.Owner.FindAllBelow(markers, includeInactive: true);
+            markers[0].Owner.IsActive = false;
             platform.Owner.Position = new Vector3(0, 0, 400);
-            platform.Owner.SetActive(true);
+            platform.Owner.IsActive = true;
             var materials = IngameManager.Instance!.MaterialParams[0];
             platform.OnSetup(materials);
 
             var active = markers.Skip(1).ToList();
-            var builders = pool.listBuilderBallController.Where(b => b.Owner.ActiveSelf).ToList();
-            var destroyers = pool.listDestroyerBallController.Where(b => b.Owner.ActiveSelf).ToList();
+            var builders = pool.listBuilderBallController.Where(b => b.Owner.IsActive).ToList();
+            var destroyers = pool.listDestroyerBallController.Where(b => b.Owner.IsActive).ToList();
             Assert.Equal(active.Count(m => m.PointType == PointType.Builder_Ball_Point), builders.Count);
             Assert.Equal(active.Count(m => m.PointType == PointType.Destroyer_Ball_Point), destroyers.Count);
             Assert.All(builders, b => Assert.Same(materials.BuilderBallMaterial, b.meshRenderer!.Material));

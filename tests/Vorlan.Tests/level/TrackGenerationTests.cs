@@ -28,10 +28,10 @@ public class TrackGenerationTests
 
             var pool = PoolManager.Instance!;
             var levelColors = manager.CurrentLevelConfiguration!.listColorConfiguration;
-            pieces.AddRange(pool.listColorPlatformController.Where(c => c.Owner.ActiveSelf)
+            pieces.AddRange(pool.listColorPlatformController.Where(c => c.Owner.IsActive)
                 .Select(c => (c.Owner.Position.Z, "C" + levelColors.FindIndex(p => p.builderBallColor == c.spriteRenderer!.Color))));
-            pieces.AddRange(pool.listPlatformController.Where(p => p.Owner.ActiveSelf).Select(p => (p.Owner.Position.Z, "P")));
-            pieces.AddRange(pool.listWallController.Select(w => (w.Owner.Position.Z, w.firstWallTrans!.ActiveSelf ? "W*" : "W")));
+            pieces.AddRange(pool.listPlatformController.Where(p => p.Owner.IsActive).Select(p => (p.Owner.Position.Z, "P")));
+            pieces.AddRange(pool.listWallController.Select(w => (w.Owner.Position.Z, w.firstWallTrans!.IsActive ? "W*" : "W")));
             pieces.Add((manager.finishPlatformTrans!.Position.Z, "F"));
         });
 
@@ -69,7 +69,7 @@ public class TrackGenerationTests
         Assert.Equal(20f, step);
         Assert.Equal([5f, 25f, 45f, 65f], z);
         Assert.Equal(75f, manager.finishPlatformTrans!.Position.Z);
-        Assert.True(manager.finishPlatformTrans.ActiveSelf);
+        Assert.True(manager.finishPlatformTrans.IsActive);
     }
 
     [Fact]
@@ -86,8 +86,8 @@ public class TrackGenerationTests
         using var ingame = Ingame.Boot(m => m.listLevelConfiguration = [Ingame.Range(platforms: 20, walls: 1)]);
         ingame.RunUntilPlaying();
         var pool = ingame.Pool;
-        var platform = ingame.Driver.Within(() => pool.listPlatformController.First(p => p.Owner.ActiveSelf));
-        var activeBefore = ingame.Driver.Within(() => pool.listPlatformController.Count(p => p.Owner.ActiveSelf) + pool.listColorPlatformController.Count(c => c.Owner.ActiveSelf));
+        var platform = ingame.Driver.Within(() => pool.listPlatformController.First(p => p.Owner.IsActive));
+        var activeBefore = ingame.Driver.Within(() => pool.listPlatformController.Count(p => p.Owner.IsActive) + pool.listColorPlatformController.Count(c => c.Owner.IsActive));
 
         // Stop the ball so the distance is exact, then put the platform 30 behind it.
         ingame.Driver.Within(() =>
@@ -97,8 +97,8 @@ public class TrackGenerationTests
         });
         ingame.Driver.RunFrame();
 
-        Assert.False(platform.Owner.ActiveSelf);
-        var activeAfter = ingame.Driver.Within(() => pool.listPlatformController.Count(p => p.Owner.ActiveSelf) + pool.listColorPlatformController.Count(c => c.Owner.ActiveSelf));
+        Assert.False(platform.Owner.IsActive);
+        var activeAfter = ingame.Driver.Within(() => pool.listPlatformController.Count(p => p.Owner.IsActive) + pool.listColorPlatformController.Count(c => c.Owner.IsActive));
         Assert.Equal(activeBefore, activeAfter);
     }
 }

@@ -21,19 +21,19 @@ public class EffectManagerTests
         var list = effects.listScaleDownEffectController;
         Assert.Equal(2, list.Count);
         Assert.Equal(new Vector3(1, 0, 50), list[0].Owner.Position);
-        Assert.Equal(red, list[0].debrisParticleSystem!.StartColor);
+        Assert.Equal(red, list[0].debrisParticleSystem!.EmitColor);
         Assert.Equal(red, list[0].debrisParticleSystem!.TrailColorOverLifetime);
         Assert.Equal(red, list[0].debrisParticleSystem!.TrailColorOverTrail);
 
         ingame.Driver.RunSeconds(0.95f);
-        Assert.True(list[0].Owner.ActiveSelf);
+        Assert.True(list[0].Owner.IsActive);
         ingame.Driver.RunSeconds(0.1f);
-        Assert.False(list[0].Owner.ActiveSelf);
-        Assert.True(list[1].Owner.ActiveSelf);
+        Assert.False(list[0].Owner.IsActive);
+        Assert.True(list[1].Owner.IsActive);
 
         ingame.Driver.Within(() => effects.PlayScaleDownEffect(red, new Vector3(3, 0, 70)));
         Assert.Equal(2, list.Count);
-        Assert.True(list[0].Owner.ActiveSelf);
+        Assert.True(list[0].Owner.IsActive);
         Assert.Equal(new Vector3(3, 0, 70), list[0].Owner.Position);
     }
 
@@ -53,7 +53,7 @@ public class EffectManagerTests
         var start = player.MeshScale;
         var largest = 0f;
         var frames = 0;
-        while (effect.Owner.ActiveSelf && frames++ < 60)
+        while (effect.Owner.IsActive && frames++ < 60)
         {
             // Scale and alpha move together: scale = start × (1 + 2f), alpha = 1 − f.
             var f = (effect.Owner.LocalScale.X / start - 1f) / 2f;
@@ -66,14 +66,14 @@ public class EffectManagerTests
 
         Assert.InRange(frames, 15, 17);
         Assert.Equal(3f * start, largest, 4);
-        Assert.False(effect.Owner.ActiveSelf);
+        Assert.False(effect.Owner.IsActive);
         Assert.Null(effect.Owner.Parent);
         Assert.Equal(new Vector3(start), effect.Owner.LocalScale);
         Assert.Equal(ballColor, material.Color);
 
         ingame.Driver.Within(player.OnPlayerScaleUp);
         Assert.Single(ingame.Driver.Within(() => EffectManager.Instance!.listScaleUpEffectController));
-        Assert.True(effect.Owner.ActiveSelf);
+        Assert.True(effect.Owner.IsActive);
     }
 
     [Fact]

@@ -72,8 +72,8 @@ public class PlayerEventsTests
         ingame.Driver.RunSeconds(0.1f);
         Assert.Equal(PlayerState.Player_Living, player.PlayerState);
         Assert.Equal(1.3f, player.MeshScale, 4);
-        Assert.True(player.meshRenderer!.Owner.ActiveSelf);
-        Assert.False(player.explodedEffect!.Owner.ActiveSelf);
+        Assert.True(player.meshRenderer!.Owner.IsActive);
+        Assert.False(player.explodedEffect!.Owner.IsActive);
         Assert.True(player.IsStopControl);
         ingame.Driver.RunSeconds(0.3f);
         Assert.Equal(burstAt, ingame.PlayerPosition());
@@ -93,7 +93,7 @@ public class PlayerEventsTests
 
         Assert.True(ingame.Driver.RunUntil(() => ingame.Manager.IngameState == IngameState.Ingame_CompleteLevel, 300));
         Assert.Equal(PlayerState.Player_CompletedLevel, player.PlayerState);
-        Assert.Equal(1, ingame.Driver.Settings.GetInt(StoredSettingKeys.PPK_SAVED_LEVEL));
+        Assert.Equal(1, ingame.Driver.Settings.ReadInt(StoredSettingKeys.PPK_SAVED_LEVEL));
         var line = ingame.PlayerPosition().Z;
 
         ingame.Driver.RunSeconds(2.5f);

@@ -21,10 +21,10 @@ public class SizeAndWallTests
 
         Assert.Equal(PlayerState.Player_Died, player.PlayerState);
         Assert.Equal(IngameState.Ingame_Revive, ingame.Manager.IngameState);
-        Assert.False(player.meshRenderer!.Owner.ActiveSelf);
-        Assert.True(player.explodedEffect!.Owner.ActiveSelf);
+        Assert.False(player.meshRenderer!.Owner.IsActive);
+        Assert.True(player.explodedEffect!.Owner.IsActive);
         Assert.True(player.debrisEffect!.IsAlive);
-        Assert.Equal(player.meshRenderer.Material!.Color, player.debrisEffect.StartColor);
+        Assert.Equal(player.meshRenderer.Material!.Color, player.debrisEffect.EmitColor);
         Assert.True(player.IsStopControl);
     }
 
@@ -80,7 +80,7 @@ public class SizeAndWallTests
         ingame.Driver.RunSeconds(0.8f);
 
         Assert.Equal(20f, ingame.Player.MovementSpeed);
-        Assert.False(wall.firstWallTrans!.ActiveSelf);
+        Assert.False(wall.firstWallTrans!.IsActive);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public class SizeAndWallTests
     {
         var wall = PoolManager.Instance!.GetWallController();
         wall.Owner.Position = PlayerController.Instance!.Owner.Position + new Vector3(0, 0, ahead + 8f);
-        wall.Owner.SetActive(true);
+        wall.Owner.IsActive = true;
         wall.ActiveFirstWall(false);
         return wall;
     });

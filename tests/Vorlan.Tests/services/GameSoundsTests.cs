@@ -62,7 +62,7 @@ public class GameSoundsTests
                 {
                     var wall = PoolManager.Instance!.GetWallController();
                     wall.Owner.Position = player.Owner.Position + new Vector3(0, 0, 3);
-                    wall.Owner.SetActive(true);
+                    wall.Owner.IsActive = true;
                     wall.ActiveFirstWall(false);
                 });
                 Assert.True(ingame.Driver.RunUntil(() => OneShots(ingame).Count > before.Count, 30), "the wall was never smashed");

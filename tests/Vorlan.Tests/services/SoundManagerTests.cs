@@ -103,8 +103,8 @@ public class SoundManagerTests
     {
         using var ingame = QuietTrack();
 
-        Assert.Equal(1, ingame.Driver.Settings.GetInt(StoredSettingKeys.PPK_SOUND, -1));
-        Assert.Equal(1, ingame.Driver.Settings.GetInt(StoredSettingKeys.PPK_MUSIC, -1));
+        Assert.Equal(1, ingame.Driver.Settings.ReadInt(StoredSettingKeys.PPK_SOUND, -1));
+        Assert.Equal(1, ingame.Driver.Settings.ReadInt(StoredSettingKeys.PPK_MUSIC, -1));
         Assert.False(ingame.Sound.soundSource!.Mute);
         Assert.False(ingame.Sound.musicSource!.Mute);
         Assert.True(ingame.Sound.musicSource.IsPlaying);
@@ -116,15 +116,15 @@ public class SoundManagerTests
     [InlineData(7, false)]
     public void Only_a_stored_zero_turns_the_effects_off_and_a_toggle_stores_and_mutes(int stored, bool off)
     {
-        using var ingame = Ingame.Boot(beforeLoad: app => app.Settings.SetInt(StoredSettingKeys.PPK_SOUND, stored));
+        using var ingame = Ingame.Boot(beforeLoad: app => app.Settings.WriteInt(StoredSettingKeys.PPK_SOUND, stored));
         ingame.RunUntilPlaying();
         var sound = ingame.Sound;
         Assert.Equal(off, ingame.Driver.Within(sound.IsSoundOff));
         Assert.Equal(off, sound.soundSource!.Mute);
-        Assert.Equal(stored, ingame.Driver.Settings.GetInt(StoredSettingKeys.PPK_SOUND));
+        Assert.Equal(stored, ingame.Driver.Settings.ReadInt(StoredSettingKeys.PPK_SOUND));
 
         ingame.Driver.Within(sound.ToggleSound);
-        Assert.Equal(off ? 1 : 0, ingame.Driver.Settings.GetInt(StoredSettingKeys.PPK_SOUND));
+        Assert.Equal(off ? 1 : 0, ingame.Driver.Settings.ReadInt(StoredSettingKeys.PPK_SOUND));
         Assert.Equal(!off, sound.soundSource.Mute);
 
         // A muted player still plays its one-shots, unheard.
@@ -135,7 +135,7 @@ public class SoundManagerTests
     [Fact]
     public void With_music_off_a_level_starts_silent_and_turning_it_on_starts_nothing()
     {
-        using var ingame = Ingame.Boot(beforeLoad: app => app.Settings.SetInt(StoredSettingKeys.PPK_MUSIC, 0));
+        using var ingame = Ingame.Boot(beforeLoad: app => app.Settings.WriteInt(StoredSettingKeys.PPK_MUSIC, 0));
         ingame.RunUntilPlaying();
         ingame.Driver.RunSeconds(0.6f);
         var music = ingame.Sound.musicSource!;
@@ -146,7 +146,7 @@ public class SoundManagerTests
         ingame.Driver.Within(ingame.Sound.ToggleMusic);
         ingame.Driver.RunSeconds(0.2f);
 
-        Assert.Equal(1, ingame.Driver.Settings.GetInt(StoredSettingKeys.PPK_MUSIC));
+        Assert.Equal(1, ingame.Driver.Settings.ReadInt(StoredSettingKeys.PPK_MUSIC));
         Assert.False(music.Mute);
         Assert.False(music.IsPlaying);
     }

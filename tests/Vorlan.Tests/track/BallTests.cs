@@ -15,7 +15,7 @@ public class BallTests
         ingame.Driver.RunSeconds(1f);
 
         Assert.Equal(before + 0.1f, ingame.Player.MeshScale, 4);
-        Assert.False(ball.Owner.ActiveSelf);
+        Assert.False(ball.Owner.IsActive);
         Assert.Single(ingame.Driver.Within(() => EffectManager.Instance!.listScaleUpEffectController));
     }
 
@@ -29,7 +29,7 @@ public class BallTests
         ingame.Driver.RunSeconds(1f);
 
         Assert.Equal(before - 0.1f, ingame.Player.MeshScale, 4);
-        Assert.False(ball.Owner.ActiveSelf);
+        Assert.False(ball.Owner.IsActive);
         var effect = Assert.Single(ingame.Driver.Within(() => EffectManager.Instance!.listScaleDownEffectController));
         // The nearest point of the player's shape to the ball lies within the ball's reach.
         var reach = ingame.Driver.Within(() => ball.meshRenderer!.WorldBounds.Extents.X);
@@ -61,7 +61,7 @@ public class BallTests
 
         ingame.Driver.RunFrame();
 
-        Assert.Equal(stillActive, ball.Owner.ActiveSelf);
+        Assert.Equal(stillActive, ball.Owner.IsActive);
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public class BallTests
             point.CreateBall(IngameManager.Instance!.MaterialParams[0].DestroyerBallMaterial!);
 
             var pool = PoolManager.Instance!;
-            var ball = pool.listBuilderBallController.Concat<BallController>(pool.listDestroyerBallController).Single(b => b.Owner.ActiveSelf);
+            var ball = pool.listBuilderBallController.Concat<BallController>(pool.listDestroyerBallController).Single(b => b.Owner.IsActive);
             Assert.IsType(expected, ball);
             Assert.Equal(new Vector3(2, 1.5f, 50), ball.Owner.Position);
             Assert.Same(IngameManager.Instance.MaterialParams[0].DestroyerBallMaterial, ball.meshRenderer!.Material);

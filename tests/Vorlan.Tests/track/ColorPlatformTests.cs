@@ -14,7 +14,7 @@ public class ColorPlatformTests
         {
             var g = PoolManager.Instance!.GetColorPlatformController();
             g.Owner.Position = PlayerController.Instance!.Owner.Position + new Vector3(0, 0, 0.5f);
-            g.Owner.SetActive(true);
+            g.Owner.IsActive = true;
             g.OnSetup(colour);
             return g;
         });
@@ -30,7 +30,7 @@ public class ColorPlatformTests
 
         ingame.Driver.Within(() => gate.Owner.Position = ingame.Player.Owner.Position - new Vector3(0, 0, 30.05f));
         ingame.Driver.RunFrame();
-        Assert.False(gate.Owner.ActiveSelf);
+        Assert.False(gate.Owner.IsActive);
         Assert.False(gate.isCollidedWithPlayer);
 
         var again = ingame.Driver.Within(() => PoolManager.Instance!.GetColorPlatformController());
@@ -38,7 +38,7 @@ public class ColorPlatformTests
         ingame.Driver.Within(() =>
         {
             again.Owner.Position = ingame.Player.Owner.Position + new Vector3(0, 0, 0.5f);
-            again.Owner.SetActive(true);
+            again.Owner.IsActive = true;
             again.OnSetup(Vector4.One);
         });
         ingame.Driver.RunSeconds(0.5f);

@@ -42,15 +42,15 @@ public class ObstacleContentTests
                     var saws = new List<SawObstacleController>();
                     var spinners = new List<SpinnerObstacleController>();
                     var swingers = new List<SwingerObstacleController>();
-                    template.Owner.GetComponentsInChildren(saws, includeInactive: true);
-                    template.Owner.GetComponentsInChildren(spinners, includeInactive: true);
-                    template.Owner.GetComponentsInChildren(swingers, includeInactive: true);
+                    template.Owner.FindAllBelow(saws, includeInactive: true);
+                    template.Owner.FindAllBelow(spinners, includeInactive: true);
+                    template.Owner.FindAllBelow(swingers, includeInactive: true);
                     var moving = saws.Select(s => s.sawObjectTrans!).Concat(spinners.Select(s => s.spinnerTrans!)).Concat(swingers.Select(s => s.swingerTrans!));
                     foreach (var part in moving)
                     {
                         parts++;
                         var shapes = new List<CollisionVolume>();
-                        part.GetComponentsInChildren(shapes, includeInactive: true);
+                        part.FindAllBelow(shapes, includeInactive: true);
                         Assert.NotEmpty(shapes);
                         Assert.All(shapes, s => Assert.Equal(9, s.Owner.Layer));
                     }

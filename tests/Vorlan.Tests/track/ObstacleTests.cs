@@ -96,8 +96,8 @@ public class ObstacleTests
         var first = Speeds(ingame, saws);
         foreach (var saw in saws)
         {
-            ingame.Driver.Within(() => saw.Owner.SetActive(false));
-            ingame.Driver.Within(() => saw.Owner.SetActive(true));
+            ingame.Driver.Within(() => saw.Owner.IsActive = false);
+            ingame.Driver.Within(() => saw.Owner.IsActive = true);
         }
 
         var second = Speeds(ingame, saws);
@@ -115,9 +115,9 @@ public class ObstacleTests
         using var ingame = EmptyTrack.Boot();
         var spinners = Enumerable.Range(0, 16).Select(i => ingame.Place<SpinnerObstacleController>(ObstacleKind.Spinner, AheadOfPlay + new Vector3(0, 0, i * 3))).ToList();
         var first = TurnRates(ingame, spinners);
-        ingame.Driver.Within(() => spinners[0].Owner.SetActive(false));
+        ingame.Driver.Within(() => spinners[0].Owner.IsActive = false);
         ingame.Driver.RunFrames(3);
-        ingame.Driver.Within(() => spinners[0].Owner.SetActive(true));
+        ingame.Driver.Within(() => spinners[0].Owner.IsActive = true);
         var again = TurnRates(ingame, spinners);
 
         Assert.All(first, rate => Assert.InRange(Math.Abs(rate), 20f - 0.05f, 150f + 0.05f));
@@ -171,8 +171,8 @@ public class ObstacleTests
         var swinger = ingame.Place<SwingerObstacleController>(ObstacleKind.Swinger, AheadOfPlay, null, ("minSwingingSpeed", 3f), ("maxSwingingSpeed", 3f));
         Assert.True(ingame.Driver.RunUntil(() => Math.Abs(Obstacles.AngleAboutZ(swinger.swingerTrans!.LocalRotation)) > 45f, 120));
         var left = swinger.swingerTrans!.LocalRotation;
-        ingame.Driver.Within(() => swinger.Owner.SetActive(false));
-        ingame.Driver.Within(() => swinger.Owner.SetActive(true));
+        ingame.Driver.Within(() => swinger.Owner.IsActive = false);
+        ingame.Driver.Within(() => swinger.Owner.IsActive = true);
 
         var lowest = float.MaxValue;
         var highest = float.MinValue;
@@ -214,7 +214,7 @@ public class ObstacleTests
         Assert.Equal(steps, shrinks.Count);
         Assert.All(shrinks, s => Assert.InRange(Math.Abs(s.Owner.Position.X - player.Owner.Position.X), 0f, 2f));
         Assert.Equal(PlayerState.Player_Living, player.PlayerState);
-        Assert.True(saw.Owner.ActiveSelf);
+        Assert.True(saw.Owner.IsActive);
     }
 
     /// <summary>

@@ -1,4 +1,4 @@
-namespace Vorlan.Platform.Scenes;
+namespace Vorlan.Platform.SceneLoading;
 
 /// <summary>A scene being loaded in the background; poll <see cref="IsDone"/> once per frame.</summary>
 public sealed class SceneLoad

@@ -47,7 +47,7 @@ public static class EffectTemplates
         particles.EndSize = settings.EndSize;
         particles.SpreadAngle = settings.Spread;
         particles.Gravity = settings.Gravity;
-        particles.StartColor = settings.Color;
+        particles.EmitColor = settings.Color;
         return particles;
     }
 }

@@ -129,7 +129,7 @@ public static class SandboxScene
         effect.Gravity = 9f;
         effect.StartSize = 0.35f;
         effect.EndSize = 0.05f;
-        effect.StartColor = new Vector4(1f, 0.85f, 0.3f, 1f);
+        effect.EmitColor = new Vector4(1f, 0.85f, 0.3f, 1f);
         effect.Trails = true;
         effect.TrailColorOverLifetime = new Vector4(1f, 0.6f, 0.2f, 0.8f);
         effect.Play();

@@ -2,7 +2,7 @@ using Vorlan.Platform.Core;
 using Vorlan.Platform.Frames;
 using Vorlan.Platform.Hosting;
 using Vorlan.Platform.Scene;
-using Vorlan.Platform.Scenes;
+using Vorlan.Platform.SceneLoading;
 using Vorlan.Platform.Tests.Support;
 
 namespace Vorlan.Platform.Tests.Scenes;

@@ -61,10 +61,10 @@ public class SceneTeardownTests
         var owner = target.AddComponent<Recorder>();
         owner.StartTask(FailsWhenEnded());
 
-        target.SetActive(false);
+        target.IsActive = false;
         driver.RunFrames(2);
 
-        Assert.False(owner.IsActiveAndEnabled);
+        Assert.False(owner.IsLive);
         Assert.Equal(1, driver.Log.ErrorCount);
         Assert.DoesNotContain("Owner.Frame", driver.Within(() => Recorder.Calls.Value.Entries).Skip(3));
     }
@@ -74,11 +74,11 @@ public class SceneTeardownTests
     {
         using var first = Drivers.Boot();
         var target = first.Within(() => new SceneObject("Target"));
-        target.SetActive(false);
+        target.IsActive = false;
         target.AddComponent<Recorder>();
         using var second = Drivers.Boot();
 
-        target.SetActive(true);
+        target.IsActive = true;
 
         Assert.Contains("Target.Enabled", first.Within(() => Recorder.Calls.Value.Entries));
         Assert.Empty(second.Within(() => Recorder.Calls.Value.Entries));

@@ -1,6 +1,6 @@
 using Vorlan.Platform.Core;
 
-namespace Vorlan.Platform.Scenes;
+namespace Vorlan.Platform.SceneLoading;
 
 /// <summary>
 /// The app's scenes: registered by name with the code that builds their objects, loaded at once
