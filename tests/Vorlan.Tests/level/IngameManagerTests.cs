@@ -134,14 +134,15 @@ public class IngameManagerTests
     }
 
     [Theory]
-    [InlineData(0, "", 4, false)]
-    [InlineData(0, "zoe", 4, true)]
-    [InlineData(7, "zoe", 3, false)]
-    public void Completing_a_level_advances_the_stored_level_unless_testing_and_uploads_when_a_name_is_stored(int testingLevel, string name, int storedAfter, bool uploaded)
+    [InlineData(0, "", 3, 4, false)]
+    [InlineData(0, "zoe", 3, 4, true)]
+    [InlineData(7, "zoe", 3, 3, false)]
+    [InlineData(0, "", int.MaxValue, int.MaxValue, false)]
+    public void Completing_a_level_advances_the_stored_level_unless_testing_or_the_last_and_uploads_when_a_name_is_stored(int testingLevel, string name, int stored, int storedAfter, bool uploaded)
     {
         using var ingame = Ingame.Boot(m => m.testingLevel = testingLevel, beforeLoad: app =>
         {
-            app.Settings.WriteInt(StoredSettingKeys.PPK_SAVED_LEVEL, 3);
+            app.Settings.WriteInt(StoredSettingKeys.PPK_SAVED_LEVEL, stored);
             app.Settings.WriteString(StoredSettingKeys.PPK_SAVED_USER_NAME, name);
             app.Settings.WriteInt("LevelComAd", 3);
         });

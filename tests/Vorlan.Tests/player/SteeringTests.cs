@@ -31,6 +31,23 @@ public class SteeringTests
     }
 
     [Fact]
+    public void Lifting_the_finger_ends_the_sideways_movement_at_once()
+    {
+        using var ingame = EmptyTrack.Boot();
+        ingame.Driver.PointerDown(Middle);
+        ingame.Driver.RunFrame();
+        ingame.Driver.PointerMove(Middle + new Vector2(30, 0));
+        ingame.Driver.RunFrame();
+        var moved = ingame.PlayerPosition().X;
+        Assert.True(moved > 0.1f);
+
+        ingame.Driver.PointerUp();
+        ingame.Driver.RunFrames(5);
+
+        Assert.Equal(moved, ingame.PlayerPosition().X);
+    }
+
+    [Fact]
     public void However_far_the_pointer_goes_the_ball_stays_in_the_lane()
     {
         using var ingame = EmptyTrack.Boot();
