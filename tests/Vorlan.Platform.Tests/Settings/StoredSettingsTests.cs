@@ -49,8 +49,32 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
     }
 
+    [Fact]
+    public void A_write_replaces_the_file_whole_and_a_reader_of_the_old_file_still_reads_it_whole()
+    {
+        var settings = new StoredSettings(FilePath, log);
+        settings.WriteString("VORLAN_SAVED_USERNAME", new string('z', 20000));
+        settings.WriteInt("VORLAN_SAVED_LEVEL", 4);
+        var old = File.ReadAllBytes(FilePath);
+        byte[]? standingBeforeReplace = null;
+        settings.BeforeReplace = () => standingBeforeReplace = File.ReadAllBytes(FilePath);
+        using var reader = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
+
+        settings.WriteString("VORLAN_SAVED_USERNAME", "zoe");
+
+        using var oldContent = new MemoryStream();
+        reader.CopyTo(oldContent);
+        Assert.Equal(old, oldContent.ToArray());
+        Assert.Equal(old, standingBeforeReplace);
+        var reopened = new StoredSettings(FilePath, log);
+        Assert.Equal("zoe", reopened.ReadString("VORLAN_SAVED_USERNAME"));
+        Assert.Equal(4, reopened.ReadInt("VORLAN_SAVED_LEVEL"));
+        Assert.Equal([FilePath], Directory.GetFiles(folder));
+    }
+
     [Theory]
     [InlineData("{\"VORLAN_SAVED_LEVEL\": 3,")]
+    [InlineData("{\"VORLAN_SAVED_USERNAME\": \"zoe\", \"LevelComAd\": 2, \"VORLAN_SAVED_LEVEL\": 3, \"VORLAN_MU")]
     [InlineData("{\"VORLAN_SAVED_LEVEL\": [3]}")]
     [InlineData("{\"VORLAN_SAVED_LEVEL\": 3.5}")]
     [InlineData("{\"VORLAN_SAVED_LEVEL\": 99999999999}")]
@@ -64,6 +88,7 @@ public sealed class StoredSettingsTests : IDisposable
         var settings = new StoredSettings(FilePath, log);
 
         Assert.Equal(1, settings.ReadInt("VORLAN_SAVED_LEVEL", 1));
+        Assert.DoesNotContain(["VORLAN_SAVED_USERNAME", "LevelComAd", "VORLAN_SAVED_LEVEL"], settings.Contains);
         var aside = Assert.Single(Directory.GetFiles(folder, StoredSettings.FileName + ".damaged-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Single(log.Recent, line => line.Contains("could not be read", StringComparison.Ordinal));
