@@ -112,6 +112,17 @@ public class SteeringTests
     }
 
     [Fact]
+    public void A_stalled_frame_rolls_the_ball_on_by_a_third_of_a_second_at_most()
+    {
+        using var ingame = EmptyTrack.Boot(speed: 24);
+        var start = ingame.PlayerPosition().Z;
+
+        ingame.Driver.App.Loop.RunFrame(2.0);
+
+        Assert.Equal(24f / 3f, ingame.PlayerPosition().Z - start, 3);
+    }
+
+    [Fact]
     public void A_press_an_interface_control_takes_neither_starts_nor_continues_a_drag()
     {
         using var ingame = EmptyTrack.Boot();
