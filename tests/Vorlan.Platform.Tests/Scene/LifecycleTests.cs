@@ -1,3 +1,4 @@
+using Vorlan.Platform.Frames;
 using Vorlan.Platform.Hosting;
 using Vorlan.Platform.Scene;
 using Vorlan.Platform.Tests.Support;
@@ -69,6 +70,29 @@ public class LifecycleTests
                 d.RunFrames(2);
             },
             "A.Created, A.Enabled, A.Started, A.Frame, N.Created, N.Enabled, A.AfterUpdate, N.Started, A.Frame, N.Frame, A.AfterUpdate, N.AfterUpdate"),
+
+        ["created during a physics-step task: started and updated in that same frame"] = (
+            d =>
+            {
+                var a = d.Within(() => new SceneObject("A").AddComponent<Recorder>());
+                d.RunFrame();
+                a.StartTask(AfterPhysicsStep(() => new SceneObject("N").AddComponent<Recorder>()));
+                d.RunFrame();
+            },
+            "A.Created, A.Enabled, A.Started, A.Frame, A.AfterUpdate, N.Created, N.Enabled, N.Started, A.Frame, N.Frame, A.AfterUpdate, N.AfterUpdate"),
+
+        ["moved under an inactive parent: stops running; moved back: runs again"] = (
+            d =>
+            {
+                var (a, parent) = d.Within(() => (new SceneObject("A"), Inactive("P")));
+                a.AddComponent<Recorder>();
+                d.RunFrame();
+                a.SetParent(parent);
+                d.RunFrame();
+                a.SetParent(null);
+                d.RunFrame();
+            },
+            "A.Created, A.Enabled, A.Started, A.Frame, A.AfterUpdate, A.Disabled, A.Enabled, A.Frame, A.AfterUpdate"),
 
         ["switching a component off and on follows its own flag"] = (
             d =>
@@ -156,6 +180,12 @@ public class LifecycleTests
         var target = new SceneObject(name);
         target.IsActive = false;
         return target;
+    }
+
+    private static IEnumerator<Wait> AfterPhysicsStep(Action act)
+    {
+        yield return Wait.PhysicsStep;
+        act();
     }
 
     private sealed class FindsLast : Component
