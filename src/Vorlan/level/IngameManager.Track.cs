@@ -12,6 +12,19 @@ public sealed partial class IngameManager
     /// </summary>
     public void CreateNextPlatform()
     {
+        // A plan entry whose difficulty has no template places nothing; the next piece takes its
+        // turn in the same call, so the pieces that ask for one more still lead to the finish.
+        bool placed;
+        do
+        {
+            placed = TryPlaceNextPiece();
+        }
+        while (!placed);
+    }
+
+    /// <summary>Places the next piece; false when the plan entry had no template and was skipped.</summary>
+    private bool TryPlaceNextPiece()
+    {
         var planLength = listPlatformParamConfig.Count;
         var step = platformSize.Z;
         var pool = PoolManager.Instance!;
@@ -33,12 +46,12 @@ public sealed partial class IngameManager
                 confettiEffects[0].Owner.Root.IsActive = true;
             }
 
-            return;
+            return true;
         }
 
         if (platformParamIndex >= planLength || currentLevelConfigs is null)
         {
-            return;
+            return true;
         }
 
         if (platformParamIndex == -1)
@@ -46,7 +59,7 @@ public sealed partial class IngameManager
             colorConfiguration = currentLevelConfigs.listColorConfiguration[colorConfigIndex];
             PlaceColorPlatform(pool, colorConfiguration.builderBallColor);
             platformParamIndex = 0;
-            return;
+            return true;
         }
 
         if (platformAmountCount == currentLevelConfigs.platformAmountToChangeColors)
@@ -55,15 +68,14 @@ public sealed partial class IngameManager
             colorConfigIndex = colorConfigIndex == currentLevelConfigs.listColorConfiguration.Count - 1 ? 0 : colorConfigIndex + 1;
             colorConfiguration = currentLevelConfigs.listColorConfiguration[colorConfigIndex];
             PlaceColorPlatform(pool, colorConfiguration.builderBallColor);
-            return;
+            return true;
         }
 
         var platform = pool.GetPlatformController(listPlatformParamConfig[platformParamIndex].PlatformDifficulty);
         if (platform is null)
         {
-            // Broken content: the entry is skipped so the track still reaches the finish.
             platformParamIndex++;
-            return;
+            return false;
         }
 
         platform.Owner.Position = nextPlatformPos;
@@ -72,6 +84,7 @@ public sealed partial class IngameManager
         platformAmountCount++;
         nextPlatformPos = platform.Owner.Position + new Vector3(0f, 0f, step);
         platformParamIndex++;
+        return true;
     }
 
     private void PlaceColorPlatform(PoolManager pool, Vector4 color)

@@ -66,6 +66,39 @@ public class PoolManagerTests
         });
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_difficulty_without_templates_gets_no_platform_and_an_error_in_the_log(bool entryKept)
+    {
+        using var ingame = Ingame.Boot(m => m.initialPlatformAmount = 0);
+        var pool = ingame.Pool;
+        ingame.Driver.Within(() =>
+        {
+            LeaveWithoutTemplates(pool, PlatformDifficulty.LEVEL_3, entryKept);
+
+            Assert.Null(pool.GetPlatformController(PlatformDifficulty.LEVEL_3));
+            Assert.Empty(pool.listPlatformController);
+            Assert.NotNull(pool.GetPlatformController(PlatformDifficulty.LEVEL_2));
+        });
+
+        Assert.Equal(1, ingame.Driver.Log.ErrorCount);
+        Assert.Contains(ingame.Driver.Log.Recent, line => line.Contains("LEVEL_3", StringComparison.Ordinal));
+    }
+
+    /// <summary>Takes a difficulty's templates away, keeping its entry empty or dropping the entry.</summary>
+    internal static void LeaveWithoutTemplates(PoolManager pool, PlatformDifficulty difficulty, bool entryKept)
+    {
+        if (entryKept)
+        {
+            pool.platformPrefabConfigurations.Single(c => c.platformDifficulty == difficulty).platformControllerPrefabs = [];
+        }
+        else
+        {
+            pool.platformPrefabConfigurations = [.. pool.platformPrefabConfigurations.Where(c => c.platformDifficulty != difficulty)];
+        }
+    }
+
     [Fact]
     public void The_track_step_is_the_length_of_the_colour_platform_templates_floor()
     {

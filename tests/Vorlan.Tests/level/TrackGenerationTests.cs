@@ -81,6 +81,19 @@ public class TrackGenerationTests
     }
 
     [Fact]
+    public void A_plan_of_platforms_without_templates_still_leads_to_the_finish()
+    {
+        using var ingame = Ingame.Boot(m =>
+        {
+            m.listLevelConfiguration = [Ingame.Range(platforms: 12, walls: 0, difficulty: PlatformDifficulty.LEVEL_3)];
+            PoolManagerTests.LeaveWithoutTemplates(PoolManager.Instance!, PlatformDifficulty.LEVEL_3, entryKept: true);
+        });
+
+        Assert.True(ingame.Driver.RunUntil(() => IngameManager.Instance!.IngameState == IngameState.Ingame_CompleteLevel, 600), "the ball never reached a finish");
+        Assert.True(ingame.Driver.Log.ErrorCount > 0);
+    }
+
+    [Fact]
     public void A_platform_exactly_thirty_behind_the_player_recycles_itself_and_asks_for_one_piece()
     {
         using var ingame = Ingame.Boot(m => m.listLevelConfiguration = [Ingame.Range(platforms: 20, walls: 1)]);
