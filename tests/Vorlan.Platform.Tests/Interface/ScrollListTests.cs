@@ -36,8 +36,11 @@ public sealed class ScrollListTests
         Assert.Equal(710f + 500f - (100f + 10f), scene.Probe.RectOf("Row7").Y, 2);
     }
 
-    [Fact]
-    public void A_drag_scrolls_and_does_not_click_the_row_it_started_on()
+    [Theory]
+    [InlineData(150f, true)]
+    [InlineData(InterfaceSystem.DragThreshold, true)]
+    [InlineData(InterfaceSystem.DragThreshold - 1f, false)]
+    public void A_press_that_travels_the_threshold_drags_and_clicks_nothing_one_short_of_it_clicks_its_row(float travel, bool drags)
     {
         using var scene = InterfaceScene.Start(new Vorlan.Platform.Core.ScreenSize(1080, 1920));
         var (list, rows) = Board(scene, 8);
@@ -45,13 +48,13 @@ public sealed class ScrollListTests
 
         scene.Driver.PointerDown(start);
         scene.Driver.RunFrame();
-        scene.Driver.PointerMove(start - new Vector2(0f, 150f));
+        scene.Driver.PointerMove(start - new Vector2(0f, travel));
         scene.Driver.RunFrame();
         scene.Driver.PointerUp();
         scene.Driver.RunFrame();
 
-        Assert.Equal(150f, list.ScrollOffset, 3);
-        Assert.All(rows, r => Assert.Equal(0, r.Clicks));
+        Assert.Equal(drags ? travel : 0f, list.ScrollOffset, 3);
+        Assert.Equal(rows.Select((_, i) => !drags && i == 2 ? 1 : 0), rows.Select(r => r.Clicks));
     }
 
     [Fact]
