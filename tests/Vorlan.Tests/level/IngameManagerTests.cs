@@ -103,6 +103,62 @@ public class IngameManagerTests
         Assert.False(ingame.Driver.Settings.Contains("LevelFailAd"));
     }
 
+    /// <summary>Each ending: what leads up to it, the call that ends, the screen it asks for and after how long.</summary>
+    private static readonly Dictionary<string, (Action<Ingame> Before, Action<Ingame> End, ViewType Screen, float Delay)> Endings = new()
+    {
+        ["first burst"] = (_ => { }, Burst, ViewType.REVIVE_VIEW, 1f),
+        ["second burst"] = (
+            ingame =>
+            {
+                Burst(ingame);
+                ingame.Driver.RunSeconds(1.1f);
+                ingame.Driver.Within(ingame.Manager.SetContinueGame);
+                ingame.Driver.RunSeconds(0.6f);
+            },
+            Burst,
+            ViewType.ENDGAME_VIEW,
+            1f),
+        ["declined or expired offer"] = (
+            ingame =>
+            {
+                Burst(ingame);
+                ingame.Driver.RunSeconds(1.1f);
+            },
+            ingame => ingame.Driver.Within(ingame.Manager.GameOver),
+            ViewType.ENDGAME_VIEW,
+            0.25f),
+        ["completion"] = (_ => { }, ingame => ingame.Driver.Within(ingame.Manager.CompletedLevel), ViewType.ENDGAME_VIEW, 1f),
+    };
+
+    public static TheoryData<string> EndingNames => [.. Endings.Keys];
+
+    [Theory]
+    [MemberData(nameof(EndingNames))]
+    public void Each_ending_switches_the_screen_after_its_own_delay_and_not_a_frame_before(string ending)
+    {
+        using var ingame = EmptyTrack.Boot();
+        var (before, end, screen, delay) = Endings[ending];
+        before(ingame);
+        var frames = (int)MathF.Round(delay / ingame.Driver.Host.FrameTime);
+
+        end(ingame);
+        ingame.Driver.RunFrames(frames - 1);
+        Assert.NotEqual(screen, ingame.Driver.Within(() => ViewManager.Instance!.ActiveViewType));
+        ingame.Driver.RunFrame();
+
+        Assert.Equal(screen, ingame.Driver.Within(() => ViewManager.Instance!.ActiveViewType));
+    }
+
+    /// <summary>Bursts the ball the way play does: shrink steps down to the size floor.</summary>
+    private static void Burst(Ingame ingame) => ingame.Driver.Within(() =>
+    {
+        var player = ingame.Player;
+        for (var step = 0; step < 100 && player.PlayerState == PlayerState.Player_Living; step++)
+        {
+            player.OnPlayerScaleDown(false);
+        }
+    });
+
     [Fact]
     public void Every_fourth_decline_across_app_runs_shows_the_video_and_resets_the_count()
     {
