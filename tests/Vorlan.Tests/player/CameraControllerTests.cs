@@ -27,7 +27,7 @@ public class CameraControllerTests
     }
 
     [Fact]
-    public void A_burst_shakes_the_camera_across_and_up_only_and_the_shake_ends_where_it_began()
+    public void A_burst_shakes_the_camera_across_and_up_only_after_0_15_s_and_the_shake_ends_where_it_began()
     {
         using var ingame = EmptyTrack.Boot();
         var camera = ingame.Camera;
@@ -48,8 +48,10 @@ public class CameraControllerTests
             seen.Add(ingame.Driver.Within(() => camera.Owner.Position));
         }
 
+        // The shake holds still for its first 0.15 s (nine frames), then moves at once.
+        Assert.All(seen.Take(8), p => Assert.Equal(rest, p));
+        Assert.NotEqual(rest, seen[8]);
         Assert.All(seen, p => Assert.Equal(rest.Z, p.Z));
-        Assert.Contains(seen, p => p != rest);
         Assert.All(seen, p => Assert.True(Vector3.Distance(p, rest) <= camera.shakeAmount + 1e-4f));
         Assert.Equal(rest, seen[^1]);
     }
