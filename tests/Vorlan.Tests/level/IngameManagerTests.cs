@@ -218,6 +218,36 @@ public class IngameManagerTests
     }
 
     [Fact]
+    public void The_confetti_bursts_where_the_ball_crosses_the_finish_line()
+    {
+        using var ingame = Ingame.Boot(m => m.listLevelConfiguration = [Ingame.Range(platforms: 0, walls: 0)]);
+        ingame.RunUntilPlaying();
+        var driver = ingame.Driver;
+        System.Numerics.Vector3? finishedAt = null;
+        driver.Within(() => IngameManager.IngameStateChanged += s =>
+        {
+            if (s == IngameState.Ingame_CompleteLevel)
+            {
+                finishedAt = PlayerController.Instance!.Owner.Position;
+            }
+        });
+
+        // Steer off the middle of the lane, so the place of the finish is the ball's own.
+        var middle = new System.Numerics.Vector2(270, 700);
+        driver.PointerDown(middle);
+        driver.RunFrame();
+        driver.PointerMove(middle + new System.Numerics.Vector2(100, 0));
+        driver.RunFrame();
+        driver.PointerUp();
+        Assert.True(driver.RunUntil(() => finishedAt is not null, 600), "the ball never crossed the finish line");
+
+        var confetti = ingame.Manager.confettiEffects;
+        Assert.True(finishedAt!.Value.X > 0.5f);
+        Assert.Equal(finishedAt.Value, driver.Within(() => confetti[0].Owner.Root.Position));
+        Assert.All(confetti, effect => Assert.True(effect.IsAlive));
+    }
+
+    [Fact]
     public void A_level_outside_every_range_plays_with_the_last_range_below_it_and_says_so()
     {
         using var ingame = Ingame.Boot(m =>
