@@ -98,11 +98,41 @@ public class SizeAndWallTests
         Assert.True(ingame.Driver.Within(() => brick.Velocity.Length()) > 1f);
     }
 
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(-4f)]
+    public void A_wall_is_blown_apart_from_the_brick_the_ball_touched(float wallX)
+    {
+        // The ball rolls down the middle into the wall's end column: that column is blown straight
+        // up, every other brick away from it, towards the far end of the wall.
+        using var ingame = EmptyTrack.Boot(speed: 10);
+        var wall = PlaceWall(ingame, 2f, wallX);
+        var startX = ingame.Driver.Within(() => wall.brickRigidbodies.Select(b => b.Owner.Position.X).ToArray());
+
+        Assert.True(ingame.Driver.RunUntil(() => !wall.brickRigidbodies[0].IsKinematic, 120), "the ball never reached the wall");
+        ingame.Driver.RunFrames(6);
+
+        var velocities = ingame.Driver.Within(() => wall.brickRigidbodies.Select(b => b.Velocity).ToArray());
+        for (var i = 0; i < velocities.Length; i++)
+        {
+            var v = velocities[i];
+            var name = wall.brickRigidbodies[i].Owner.Name;
+            if (MathF.Abs(startX[i]) < 0.5f)
+            {
+                Assert.True(MathF.Abs(v.X) < 0.05f * v.Y, $"{name} of the touched column flew {v}, not straight up");
+            }
+            else
+            {
+                Assert.True(v.X * MathF.Sign(wallX) > 1f, $"{name} flew {v}, not away from the touched column");
+            }
+        }
+    }
+
     /// <summary>Places a wall whose first-wall marker lies <paramref name="ahead"/> in front of the ball; its bricks stand 8 further on.</summary>
-    private static WallController PlaceWall(Ingame ingame, float ahead) => ingame.Driver.Within(() =>
+    private static WallController PlaceWall(Ingame ingame, float ahead, float across = 0f) => ingame.Driver.Within(() =>
     {
         var wall = PoolManager.Instance!.GetWallController();
-        wall.Owner.Position = PlayerController.Instance!.Owner.Position + new Vector3(0, 0, ahead + 8f);
+        wall.Owner.Position = PlayerController.Instance!.Owner.Position + new Vector3(across, 0, ahead + 8f);
         wall.Owner.IsActive = true;
         wall.ActiveFirstWall(false);
         return wall;
