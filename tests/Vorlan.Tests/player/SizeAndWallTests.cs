@@ -99,12 +99,12 @@ public class SizeAndWallTests
     }
 
     [Theory]
-    [InlineData(4f)]
-    [InlineData(-4f)]
+    [InlineData(4.7f)]
+    [InlineData(-4.7f)]
     public void A_wall_is_blown_apart_from_the_brick_the_ball_touched(float wallX)
     {
-        // The ball rolls down the middle into the wall's end column: that column is blown straight
-        // up, every other brick away from it, towards the far end of the wall.
+        // The ball rolls down the middle into the wall's end column, the only one within its reach:
+        // that column is blown straight up, every other brick away from it, to the wall's far end.
         using var ingame = EmptyTrack.Boot(speed: 10);
         var wall = PlaceWall(ingame, 2f, wallX);
         var startX = ingame.Driver.Within(() => wall.brickRigidbodies.Select(b => b.Owner.Position.X).ToArray());
