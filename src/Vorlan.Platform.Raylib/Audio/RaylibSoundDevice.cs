@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
 using Vorlan.Platform.Audio;
 using Vorlan.Platform.Core;
 using Vorlan.Platform.Logging;
@@ -6,19 +9,22 @@ using static Raylib_cs.Raylib;
 namespace Vorlan.Platform.Raylib.Audio;
 
 /// <summary>
-/// The machine's sound output through raylib. Short clips play as sounds (one alias per
-/// overlapping voice), looping and music clips as streams fed every frame. Without a device it
-/// says so once in the log and plays nothing; the game's audio state goes on unchanged.
+/// The machine's sound output through raylib: one stream that the device's thread fills from the
+/// game's own mixer. Without a device it says so once in the log and plays nothing; the game's
+/// audio state goes on unchanged.
 /// </summary>
 public sealed class RaylibSoundDevice : ISoundDevice
 {
+    /// <summary>Samples per second of the mix; the device converts to its own rate.</summary>
+    public const int SampleRate = 48000;
+
+    // The stream's callback carries no context of its own, and there is one device per process.
+    private static Mixer? playing;
+
     private readonly Log log;
-    private readonly Dictionary<SoundClip, NativeSound> sounds = [];
-    private readonly Dictionary<SoundClip, byte[]> streams = [];
-    private readonly Dictionary<long, PlayingVoice> playing = [];
-    private readonly List<long> ended = [];
-    private readonly HashSet<SoundClip> unplayable = [];
-    private long sync;
+    private readonly HashSet<SoundClip> announced = [];
+    private readonly AudioStream stream;
+    private readonly Mixer mixer = new(SampleRate);
     private bool disposed;
 
     public RaylibSoundDevice(Log log)
@@ -26,15 +32,29 @@ public sealed class RaylibSoundDevice : ISoundDevice
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
         InitAudioDevice();
-        IsAvailable = IsAudioDeviceReady();
-        if (IsAvailable)
-        {
-            log.Info("Sound device open");
-        }
-        else
+        if (!IsAudioDeviceReady())
         {
             log.Warning("No sound device could be opened: the game runs silent");
+            return;
         }
+
+        stream = LoadAudioStream(SampleRate, 32, 1);
+        IsAvailable = IsAudioStreamValid(stream);
+        if (!IsAvailable)
+        {
+            log.Warning("The sound device took no stream: the game runs silent");
+            CloseAudioDevice();
+            return;
+        }
+
+        Volatile.Write(ref playing, mixer);
+        unsafe
+        {
+            SetAudioStreamCallback(stream, &Fill);
+        }
+
+        PlayAudioStream(stream);
+        log.Info("Sound device open");
     }
 
     public bool IsAvailable { get; }
@@ -56,25 +76,12 @@ public sealed class RaylibSoundDevice : ISoundDevice
             return;
         }
 
-        sync++;
         for (var i = 0; i < voices.Count; i++)
         {
-            var voice = voices[i];
-            if (!playing.TryGetValue(voice.Id, out var state))
-            {
-                state = Start(voice);
-                if (state is null)
-                {
-                    continue;
-                }
-
-                playing[voice.Id] = state;
-            }
-
-            Apply(voice, state);
+            Announce(voices[i]);
         }
 
-        StopEnded();
+        mixer.Sync(voices);
     }
 
     public void Dispose()
@@ -85,154 +92,36 @@ public sealed class RaylibSoundDevice : ISoundDevice
         }
 
         disposed = true;
-        foreach (var state in playing.Values)
-        {
-            state.Music?.Dispose();
-        }
-
-        foreach (var sound in sounds.Values)
-        {
-            sound.Dispose();
-        }
-
-        playing.Clear();
-        sounds.Clear();
-        streams.Clear();
         if (IsAvailable)
         {
+            StopAudioStream(stream);
+            Volatile.Write(ref playing, null);
+            UnloadAudioStream(stream);
             CloseAudioDevice();
         }
     }
 
-    private PlayingVoice? Start(Voice voice)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void Fill(void* buffer, uint frames)
     {
-        var clip = voice.Clip;
-        if (unplayable.Contains(clip))
+        var output = new Span<float>(buffer, (int)frames);
+        if (Volatile.Read(ref playing) is { } mixer)
         {
-            return null;
-        }
-
-        if (voice.Loops || (clip.Streamed && !voice.IsOneShot))
-        {
-            if (!streams.TryGetValue(clip, out var wav))
-            {
-                wav = clip.ToWav();
-                streams[clip] = wav;
-                log.Info($"Music '{clip.Name}' streams on the sound device");
-            }
-
-            var music = new NativeMusic(wav, voice.Loops);
-            if (!music.IsValid)
-            {
-                LogUnplayable(clip);
-                return null;
-            }
-
-            PlayMusicStream(music.Music);
-            if (voice.Position > 0f)
-            {
-                SeekMusicStream(music.Music, voice.Position);
-            }
-
-            return new PlayingVoice { Music = music, SeenInSync = sync };
-        }
-
-        if (!sounds.TryGetValue(clip, out var sound))
-        {
-            sound = new NativeSound(clip);
-            sounds[clip] = sound;
-            if (sound.IsValid)
-            {
-                log.Info($"Sound '{clip.Name}' loaded into the sound device");
-            }
-        }
-
-        if (!sound.IsValid)
-        {
-            LogUnplayable(clip);
-            return null;
-        }
-
-        var alias = sound.Rent();
-        SetSoundVolume(alias, voice.Volume);
-        PlaySound(alias);
-        return new PlayingVoice { Sound = sound, Alias = alias, Volume = voice.Volume, SeenInSync = sync };
-    }
-
-    private void Apply(Voice voice, PlayingVoice state)
-    {
-        state.SeenInSync = sync;
-        if (state.Volume != voice.Volume)
-        {
-            state.Volume = voice.Volume;
-            if (state.Music is { } stream)
-            {
-                SetMusicVolume(stream.Music, voice.Volume);
-            }
-            else
-            {
-                SetSoundVolume(state.Alias, voice.Volume);
-            }
-        }
-
-        if (state.Paused != voice.IsPaused)
-        {
-            state.Paused = voice.IsPaused;
-            Pause(state, voice.IsPaused);
-        }
-
-        if (state.Music is { } music && !state.Paused)
-        {
-            UpdateMusicStream(music.Music);
-        }
-    }
-
-    private static void Pause(PlayingVoice state, bool pause)
-    {
-        if (state.Music is { } music)
-        {
-            if (pause)
-            {
-                PauseMusicStream(music.Music);
-            }
-            else
-            {
-                ResumeMusicStream(music.Music);
-            }
-        }
-        else if (pause)
-        {
-            PauseSound(state.Alias);
+            mixer.Render(output);
         }
         else
         {
-            ResumeSound(state.Alias);
+            output.Clear();
         }
     }
 
-    private void StopEnded()
+    // The first time a clip sounds, once per run: the log then shows what the device played.
+    private void Announce(Voice voice)
     {
-        ended.Clear();
-        foreach (var (id, state) in playing)
+        var clip = voice.Clip;
+        if (announced.Add(clip))
         {
-            if (state.SeenInSync != sync)
-            {
-                ended.Add(id);
-            }
+            log.Info(clip.Streamed || voice.Loops ? $"Music '{clip.Name}' streams on the sound device" : $"Sound '{clip.Name}' loaded into the sound device");
         }
-
-        foreach (var id in ended)
-        {
-            var state = playing[id];
-            playing.Remove(id);
-            state.Music?.Dispose();
-            state.Sound?.Return(state.Alias);
-        }
-    }
-
-    private void LogUnplayable(SoundClip clip)
-    {
-        unplayable.Add(clip);
-        log.Error($"Clip '{clip.Name}' could not be loaded into the sound device; it stays silent");
     }
 }

@@ -10,6 +10,12 @@ namespace Vorlan.Platform.Audio;
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
+    /// <summary>
+    /// One-shots of one clip on one player that may sound at once; a further one replaces the
+    /// oldest, so a run of pickups stays one clear sound instead of a pile that drowns the rest.
+    /// </summary>
+    public const int OneShotsPerClip = 3;
+
     private readonly App app;
     private readonly List<Voice> voices = [];
     private readonly Stack<Voice> spare = new();
@@ -41,6 +47,11 @@ public sealed class AudioSystem : IDisposable
 
     internal Voice Start(SoundPlayer player, SoundClip clip, bool oneShot, float gain)
     {
+        if (oneShot)
+        {
+            MakeRoomForOneShot(player, clip);
+        }
+
         var voice = spare.Count > 0 ? spare.Pop() : new Voice();
         voice.Begin(++nextId, player, clip, oneShot, gain);
         voices.Add(voice);
@@ -78,6 +89,29 @@ public sealed class AudioSystem : IDisposable
         }
 
         return count;
+    }
+
+    // Voices are kept in the order they started, so the first one found is the oldest.
+    private void MakeRoomForOneShot(SoundPlayer player, SoundClip clip)
+    {
+        var oldest = -1;
+        var same = 0;
+        for (var i = 0; i < voices.Count; i++)
+        {
+            var voice = voices[i];
+            if (voice.IsOneShot && voice.Player == player && voice.Clip == clip)
+            {
+                oldest = same == 0 ? i : oldest;
+                same++;
+            }
+        }
+
+        if (same >= OneShotsPerClip)
+        {
+            var voice = voices[oldest];
+            voices.RemoveAt(oldest);
+            spare.Push(voice);
+        }
     }
 
     private void Advance()

@@ -1,8 +1,8 @@
 namespace Vorlan.Platform.Audio;
 
 /// <summary>
-/// A sound held in memory as 16-bit PCM. Music clips are marked streamed: the window backend feeds
-/// them to the device a little at a time, and loops them without a gap, instead of loading them whole.
+/// A sound held in memory as 16-bit PCM. Music clips are marked streamed: the mixer plays them as
+/// music, beside the effects rather than among them.
 /// </summary>
 public sealed class SoundClip
 {
@@ -45,9 +45,6 @@ public sealed class SoundClip
 
         return new SoundClip(name, pcm, sampleRate, 1, streamed);
     }
-
-    /// <summary>The clip as a WAV file (RIFF, 16-bit PCM), as the device backend loads it.</summary>
-    public byte[] ToWav() => WavEncoder.Encode(Samples, SampleRate, Channels);
 
     public override string ToString() => Name;
 }

@@ -6,8 +6,10 @@ namespace Vorlan;
 /// <summary>The game's eight short effects, each a few synthesized notes; every one rises in quickly and dies out to silence.</summary>
 internal static class EffectSounds
 {
-    private const float Peak = 0.8f;
-    private const float Loudness = 0.2f;
+    // As loud as the music plays at its full volume, a little above it: several at once are
+    // held under full scale by the mixer's limiter.
+    private const float Peak = 0.3f;
+    private const float Loudness = 0.06f;
 
     private static readonly Instrument Blip = new(Waveform.Sine, new Envelope(0.002f, 0.04f, 0f, 0.03f), Octave: 0.2f, GlideSemitones: 3f);
     private static readonly Instrument Swoop = new(Waveform.Triangle, new Envelope(0.005f, 0.1f, 0.5f, 0.06f), Octave: 0.2f);

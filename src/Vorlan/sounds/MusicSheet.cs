@@ -9,8 +9,11 @@ namespace Vorlan;
 /// </summary>
 internal sealed class MusicSheet
 {
-    private const float Peak = 0.8f;
-    private const float Loudness = 0.11f;
+    // Loud enough to stand beside the effects at the music's full volume: the drums' peaks are
+    // held under the ceiling by limiting, so the loop as a whole can be this loud.
+    private const float Loudness = 0.2f;
+    private const float Ceiling = 0.9f;
+    private const float LimiterReleaseSeconds = 0.1f;
     private readonly float secondsPerBeat;
 
     public MusicSheet(float tempo, int bars)
@@ -41,7 +44,8 @@ internal sealed class MusicSheet
     public SoundClip Finish(string name, float echoBeats, float feedback, float wet)
     {
         Buffer.AddEcho(Seconds(echoBeats), feedback, wet);
-        Buffer.Normalize(Peak, Loudness);
+        Buffer.Normalize(float.PositiveInfinity, Loudness);
+        Buffer.Limit(Ceiling, LimiterReleaseSeconds);
         return Buffer.ToClip(name);
     }
 }

@@ -52,16 +52,11 @@ public sealed class SynthesisTests
     }
 
     [Fact]
-    public void Clips_become_wav_files_the_device_can_read()
+    public void Clips_hold_their_samples_as_16_bit_within_full_scale()
     {
         var clip = SoundClip.FromFloats("c", [0f, 1f, -1f, 2f], 8000);
-        var wav = clip.ToWav();
 
-        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
-        Assert.Equal(44 + 8, wav.Length);
-        Assert.Equal(short.MaxValue, BitConverter.ToInt16(wav, 46));
-        Assert.Equal(-short.MaxValue, BitConverter.ToInt16(wav, 48));
-        Assert.Equal(short.MaxValue, BitConverter.ToInt16(wav, 50));
+        Assert.Equal([0, short.MaxValue, -short.MaxValue, short.MaxValue], clip.Samples);
         Assert.Equal(0.0005f, clip.Length);
     }
 

@@ -160,6 +160,22 @@ public sealed class SynthBuffer
         }
     }
 
+    /// <summary>
+    /// Turns the loudest moments down to a ceiling, as <see cref="Limiter"/> does, so the mix can be
+    /// made louder without its peaks clipping. A looping buffer is run through once first, so its
+    /// start is limited as it would be after its end.
+    /// </summary>
+    public void Limit(float ceiling, float releaseSeconds)
+    {
+        var limiter = new Limiter(ceiling, releaseSeconds, SampleRate);
+        if (Loops)
+        {
+            limiter.Process(samples.ToArray());
+        }
+
+        limiter.Process(samples);
+    }
+
     /// <summary>The mix as a clip; looping buffers become streamed music clips.</summary>
     public SoundClip ToClip(string name) => SoundClip.FromFloats(name, samples, SampleRate, streamed: Loops);
 }

@@ -1,0 +1,45 @@
+namespace Vorlan.Platform.Audio;
+
+/// <summary>
+/// Keeps a signal under a ceiling: the gain drops at once to whatever a sample needs and then
+/// recovers smoothly, so a pile of loud sounds is turned down together instead of clipping.
+/// </summary>
+public sealed class Limiter
+{
+    private readonly float ceiling;
+    private readonly float recovery;
+    private float gain = 1f;
+
+    /// <param name="ceiling">The largest magnitude let through, of full scale 1.</param>
+    /// <param name="releaseSeconds">How long the gain takes to come most of the way back (to 1 − 1/e).</param>
+    /// <param name="sampleRate">Samples per second of the signal.</param>
+    public Limiter(float ceiling, float releaseSeconds, int sampleRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(ceiling);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(releaseSeconds);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        this.ceiling = ceiling;
+        recovery = 1f - MathF.Exp(-1f / (releaseSeconds * sampleRate));
+    }
+
+    /// <summary>The gain applied to the last sample: 1 when nothing was turned down.</summary>
+    public float Gain => gain;
+
+    public void Process(Span<float> samples)
+    {
+        var g = gain;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            g += (1f - g) * recovery;
+            var magnitude = MathF.Abs(samples[i]) * g;
+            if (magnitude > ceiling)
+            {
+                g *= ceiling / magnitude;
+            }
+
+            samples[i] *= g;
+        }
+
+        gain = g;
+    }
+}
