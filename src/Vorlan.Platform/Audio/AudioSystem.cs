@@ -4,9 +4,9 @@ using Vorlan.Platform.Frames;
 namespace Vorlan.Platform.Audio;
 
 /// <summary>
-/// The sounding voices of one app. At the end of every frame it moves them on by the frame's real
-/// time (ending clips that ran out, wrapping looping ones) and hands them to the sound device, if
-/// one is attached; without one (headless, or no device found) the same state is kept silently.
+/// The sounding voices of one app. At the end of every frame it hands them to the sound device, if
+/// one is attached, and moves them on by the frame's real time (ending clips that ran out, wrapping
+/// looping ones); without a device (headless, or no device found) the same state is kept silently.
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
@@ -114,8 +114,11 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
+    // The device hears the voices as they stood during the frame, so a voice started in it is
+    // heard from its very first sample.
     private void Advance()
     {
+        Device?.Sync(voices);
         var seconds = app.Clock.RealDeltaTime;
         for (var i = voices.Count - 1; i >= 0; i--)
         {
@@ -142,7 +145,5 @@ public sealed class AudioSystem : IDisposable
             voice.Player.VoiceEnded(voice);
             spare.Push(voice);
         }
-
-        Device?.Sync(voices);
     }
 }

@@ -53,16 +53,25 @@ public sealed class Mixer
                 {
                     known.Update(voice, sync);
                 }
-                else if (count < Capacity && voice.Position < voice.Clip.Length)
+                else if (count < Capacity)
                 {
                     slots[count++].Begin(voice, SampleRate, sync);
                 }
             }
 
-            for (var i = 0; i < count; i++)
+            for (var i = count - 1; i >= 0; i--)
             {
                 var slot = slots[i];
-                if (slot.SeenInSync != sync && !slot.Releasing)
+                if (slot.SeenInSync == sync || slot.Releasing)
+                {
+                    continue;
+                }
+
+                if (slot.Finished)
+                {
+                    Free(i);
+                }
+                else
                 {
                     slot.Releasing = true;
                     slot.TargetGain = 0f;
@@ -94,11 +103,19 @@ public sealed class Mixer
         for (var i = count - 1; i >= 0; i--)
         {
             var slot = slots[i];
-            var done = slot.Paused ? slot.Releasing : MixInto(slot, slot.IsMusic ? musicBus : effectsBus);
-            if (done)
+            if (slot.Finished)
             {
-                count--;
-                (slots[i], slots[count]) = (slots[count], slot);
+                continue;
+            }
+
+            var ended = !slot.Paused && MixInto(slot, slot.IsMusic ? musicBus : effectsBus);
+            if (slot.Releasing && (ended || slot.Paused || slot.Gain == 0f))
+            {
+                Free(i);
+            }
+            else
+            {
+                slot.Finished = ended;
             }
         }
 
@@ -109,7 +126,7 @@ public sealed class Mixer
         }
     }
 
-    /// <summary>Adds the voice's next samples to the bus; true when the voice is finished.</summary>
+    /// <summary>Adds the voice's next samples to the bus; true when its clip ran out.</summary>
     private static bool MixInto(MixerVoice voice, Span<float> bus)
     {
         var frames = voice.FrameCount;
@@ -140,7 +157,7 @@ public sealed class Mixer
 
         voice.Position = position;
         voice.Gain = voice.TargetGain;
-        return voice.Releasing;
+        return false;
     }
 
     private static float Read(MixerVoice voice, int frame)
@@ -158,6 +175,12 @@ public sealed class Mixer
         }
 
         return sum / (32768f * channels);
+    }
+
+    private void Free(int index)
+    {
+        count--;
+        (slots[index], slots[count]) = (slots[count], slots[index]);
     }
 
     private MixerVoice? Find(long id)

@@ -23,6 +23,9 @@ internal sealed class MixerVoice
     /// <summary>The voice was stopped: it fades to silence over one block and is then let go.</summary>
     public bool Releasing;
 
+    /// <summary>The clip ran out: silent until the game lets the voice go too, so it is not started again.</summary>
+    public bool Finished;
+
     public long SeenInSync;
 
     public void Begin(Voice voice, int outputRate, long sync)
@@ -37,6 +40,7 @@ internal sealed class MixerVoice
         Gain = voice.Volume;
         IsMusic = clip.Streamed;
         Releasing = false;
+        Finished = false;
         Update(voice, sync);
     }
 

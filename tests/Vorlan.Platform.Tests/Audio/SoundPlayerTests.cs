@@ -125,6 +125,31 @@ public sealed class SoundPlayerTests
     }
 
     [Fact]
+    public void A_one_shot_beyond_the_few_of_its_clip_replaces_the_oldest_and_leaves_other_sounds_alone()
+    {
+        using var driver = Drivers.Boot();
+        var player = Player(driver, loop: true);
+        var other = Player(driver, loop: false);
+        var hit = new SoundClip("hit", new short[4000], 8000);
+        player.Play();
+        player.PlayOnce(Second);
+        other.PlayOnce(hit);
+        for (var i = 0; i < AudioSystem.OneShotsPerClip + 2; i++)
+        {
+            player.PlayOnce(hit, (i + 1) / 10f);
+            driver.RunFrame();
+        }
+
+        var voices = AudioSystem.Of(driver.App).Voices;
+        var hits = voices.Where(v => v.Player == player && v.Clip == hit).Select(v => v.Gain);
+        float[] newest = [.. Enumerable.Range(3, AudioSystem.OneShotsPerClip).Select(i => i / 10f)];
+        Assert.Equal(newest, hits);
+        Assert.True(player.IsPlaying);
+        Assert.Equal(2, voices.Count(v => v.Player == player && v.Clip == Second));
+        Assert.Single(voices, v => v.Player == other);
+    }
+
+    [Fact]
     public void Volume_is_kept_between_0_and_1_and_a_deactivated_player_falls_silent()
     {
         using var driver = Drivers.Boot();

@@ -26,7 +26,9 @@ public sealed class SoundBankTests
         var samples = Floats(clip);
 
         Assert.InRange(clip.Length, shortest, longest);
-        Assert.InRange(Peak(samples), 0.3f, 0.9f);
+
+        // Three at once (as many as one clip sounds at a time) stay under the mixer's ceiling.
+        Assert.InRange(Peak(samples), 0.1f, Mixer.EffectsCeiling / AudioSystem.OneShotsPerClip);
         Assert.True(Rms(samples) > 0.03f, $"{name} is too quiet");
         Assert.True(MathF.Abs(samples[0]) < 0.01f && MathF.Abs(samples[^1]) < 0.01f, $"{name} clicks at an end");
         Assert.True(AttackSeconds(samples, clip.SampleRate) < 0.03f, $"{name} starts late");
@@ -44,8 +46,10 @@ public sealed class SoundBankTests
             Assert.InRange(music.Length, 20f, 40f);
             Assert.True(music.Streamed);
             Assert.InRange(Peak(samples), 0.3f, 0.9f);
+
+            // At the music's full volume the loop is about as loud as an effect.
             var rms = Rms(samples);
-            Assert.InRange(rms, 0.04f, 0.3f);
+            Assert.InRange(rms, 0.15f, 0.3f);
 
             // Across the join the signal moves no more than it does from one sample to the next anywhere else.
             var join = MathF.Abs(samples[0] - samples[^1]);
