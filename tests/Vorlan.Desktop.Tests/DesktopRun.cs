@@ -12,10 +12,13 @@ internal static class DesktopRun
     private static readonly Lazy<string> Executable = new(FindExecutable);
 
     /// <summary>Runs the game with the arguments in a window; skips (or fails) the test when no display can be had.</summary>
-    public static Result InWindow(TimeSpan timeout, params string[] arguments)
+    public static Result InWindow(TimeSpan timeout, params string[] arguments) => InWindowWith(new Dictionary<string, string>(), timeout, arguments);
+
+    /// <summary>As <see cref="InWindow"/>, with these environment variables set for the game.</summary>
+    public static Result InWindowWith(IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] arguments)
     {
         var (program, prefix) = WindowLauncher();
-        return Start(program, [.. prefix, "dotnet", Executable.Value, .. arguments], timeout);
+        return Start(program, [.. prefix, "dotnet", Executable.Value, .. arguments], timeout, environment);
     }
 
     /// <summary>
@@ -64,7 +67,7 @@ internal static class DesktopRun
         Assert.Skip($"Window test skipped: {reason}");
     }
 
-    private static Result Start(string program, string[] arguments, TimeSpan timeout)
+    private static Result Start(string program, string[] arguments, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -75,6 +78,11 @@ internal static class DesktopRun
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
 
         using var process = Process.Start(start)!;
