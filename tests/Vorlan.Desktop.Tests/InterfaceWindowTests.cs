@@ -69,7 +69,7 @@ public sealed class InterfaceWindowTests
 
         Assert.Contains("Sound device open", run.Errors, StringComparison.Ordinal);
         Assert.Contains("Music 'Morning Roll' streams on the sound device", run.Errors, StringComparison.Ordinal);
-        Assert.Contains("Sound 'Level Completed' loaded into the sound device", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("Sound 'Level Completed' plays on the sound device", run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("ERROR", run.Errors, StringComparison.Ordinal);
         if (heard is { } loudness)
         {

@@ -18,6 +18,10 @@ public sealed class RaylibSoundDevice : ISoundDevice
     /// <summary>Samples per second of the mix; the device converts to its own rate.</summary>
     public const int SampleRate = 48000;
 
+    // raylib turns a centred stream down to 0.6875 on each side of its stereo output; this puts
+    // the mix back at the level it was made at, so full scale in the mixer is full scale out.
+    private const float CentrePanMakeUp = 1f / 0.6875f;
+
     // The stream's callback carries no context of its own, and there is one device per process.
     private static Mixer? playing;
 
@@ -53,6 +57,7 @@ public sealed class RaylibSoundDevice : ISoundDevice
             SetAudioStreamCallback(stream, &Fill);
         }
 
+        SetAudioStreamVolume(stream, CentrePanMakeUp);
         PlayAudioStream(stream);
         log.Info("Sound device open");
     }
@@ -121,7 +126,7 @@ public sealed class RaylibSoundDevice : ISoundDevice
         var clip = voice.Clip;
         if (announced.Add(clip))
         {
-            log.Info(clip.Streamed || voice.Loops ? $"Music '{clip.Name}' streams on the sound device" : $"Sound '{clip.Name}' loaded into the sound device");
+            log.Info(clip.Streamed || voice.Loops ? $"Music '{clip.Name}' streams on the sound device" : $"Sound '{clip.Name}' plays on the sound device");
         }
     }
 }

@@ -2,7 +2,8 @@ namespace Vorlan.Platform.Audio;
 
 /// <summary>
 /// Keeps a signal under a ceiling: the gain drops at once to whatever a sample needs and then
-/// recovers smoothly, so a pile of loud sounds is turned down together instead of clipping.
+/// recovers smoothly, so a pile of loud sounds is turned down together instead of clipping. It can
+/// leave room for another signal played beside it, which it never turns down.
 /// </summary>
 public sealed class Limiter
 {
@@ -25,16 +26,28 @@ public sealed class Limiter
     /// <summary>The gain applied to the last sample: 1 when nothing was turned down.</summary>
     public float Gain => gain;
 
-    public void Process(Span<float> samples)
+    public void Process(Span<float> samples) => Process(samples, []);
+
+    /// <summary>
+    /// Limits the samples so that, added to <paramref name="beside"/> (as long, or empty for
+    /// silence), they stay under the ceiling; what is beside them is not turned down.
+    /// </summary>
+    public void Process(Span<float> samples, ReadOnlySpan<float> beside)
     {
+        if (!beside.IsEmpty && beside.Length != samples.Length)
+        {
+            throw new ArgumentException("What sounds beside the samples must be as long as they are.", nameof(beside));
+        }
+
         var g = gain;
         for (var i = 0; i < samples.Length; i++)
         {
             g += (1f - g) * recovery;
+            var room = beside.IsEmpty ? ceiling : Math.Max(0f, ceiling - MathF.Abs(beside[i]));
             var magnitude = MathF.Abs(samples[i]) * g;
-            if (magnitude > ceiling)
+            if (magnitude > room)
             {
-                g *= ceiling / magnitude;
+                g *= room / magnitude;
             }
 
             samples[i] *= g;

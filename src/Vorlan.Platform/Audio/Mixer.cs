@@ -2,15 +2,19 @@ namespace Vorlan.Platform.Audio;
 
 /// <summary>
 /// Mixes the app's voices into one mono stream for a sound device: music as it is, the effects
-/// through a limiter, so however many effects pile up they never clip and never push the music
-/// down. The game thread syncs the voices once a frame; the device's own thread pulls samples
+/// through a limiter into the room the music leaves, so however many effects pile up the mix never
+/// clips and the music is never pushed down. The game thread syncs the voices once a frame; the device's own thread pulls samples
 /// whenever it needs them. Changes of volume glide over a block, and a stopped voice fades out
 /// over one, so neither clicks.
 /// </summary>
 public sealed class Mixer
 {
-    /// <summary>The effects' ceiling, 1 dB under full scale.</summary>
-    public const float EffectsCeiling = 0.891f;
+    /// <summary>
+    /// The mix's ceiling, 1.5 dB under full scale: the effects are held under whatever room the
+    /// music leaves below it, and the rest of a dB is kept for the device's own conversion, whose
+    /// smoothing can overshoot a sharp peak a little.
+    /// </summary>
+    public const float Ceiling = 0.841f;
 
     /// <summary>More voices than this at once and the newest are not heard.</summary>
     public const int Capacity = 64;
@@ -29,7 +33,7 @@ public sealed class Mixer
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         SampleRate = sampleRate;
-        limiter = new Limiter(EffectsCeiling, EffectsReleaseSeconds, sampleRate);
+        limiter = new Limiter(Ceiling, EffectsReleaseSeconds, sampleRate);
         for (var i = 0; i < slots.Length; i++)
         {
             slots[i] = new MixerVoice();
@@ -119,7 +123,7 @@ public sealed class Mixer
             }
         }
 
-        limiter.Process(effectsBus);
+        limiter.Process(effectsBus, musicBus);
         for (var i = 0; i < output.Length; i++)
         {
             output[i] = Math.Clamp(musicBus[i] + effectsBus[i], -1f, 1f);

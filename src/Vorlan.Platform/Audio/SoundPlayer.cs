@@ -3,8 +3,8 @@ using Vorlan.Platform.Scene;
 namespace Vorlan.Platform.Audio;
 
 /// <summary>
-/// A source of sound on a scene object: one main clip (play, stop, pause, resume, loop) and any
-/// number of overlapping one-shots, all under one volume and mute switch. Muting keeps everything
+/// A source of sound on a scene object: one main clip (play, stop, pause, resume, loop) and
+/// overlapping one-shots (a few of each clip at once), all under one volume and mute switch. Muting keeps everything
 /// running silently. Deactivating or destroying the object stops its sounds.
 /// </summary>
 public sealed class SoundPlayer : Component
@@ -53,7 +53,10 @@ public sealed class SoundPlayer : Component
         }
     }
 
-    /// <summary>Plays a clip once beside whatever else this player plays.</summary>
+    /// <summary>
+    /// Plays a clip once beside whatever else this player plays; beyond
+    /// <see cref="AudioSystem.OneShotsPerClip"/> of the same clip the oldest of them stops.
+    /// </summary>
     public void PlayOnce(SoundClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);

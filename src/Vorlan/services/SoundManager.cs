@@ -59,7 +59,7 @@ public sealed partial class SoundManager : Component
         musicSource!.Mute = !turnOn;
     }
 
-    /// <summary>Plays the clip once on the effects player; several may overlap.</summary>
+    /// <summary>Plays the clip once on the effects player; several may overlap, up to a few of one clip.</summary>
     public void PlaySound(SoundClip? audioClip)
     {
         if (audioClip is not null)

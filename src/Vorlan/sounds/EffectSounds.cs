@@ -8,7 +8,7 @@ internal static class EffectSounds
 {
     // As loud as the music plays at its full volume, a little above it: several at once are
     // held under full scale by the mixer's limiter.
-    private const float Peak = 0.29f;
+    private const float Peak = 0.28f;
     private const float Loudness = 0.05f;
 
     private static readonly Instrument Blip = new(Waveform.Sine, new Envelope(0.002f, 0.04f, 0f, 0.03f), Octave: 0.2f, GlideSemitones: 3f);

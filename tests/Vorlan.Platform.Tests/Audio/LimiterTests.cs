@@ -42,6 +42,21 @@ public sealed class LimiterTests
         Assert.True(limiter.Gain > 0.99f, $"gain {limiter.Gain} a quarter second after the burst");
     }
 
-    private static float[] Sine(float amplitude, int count) =>
-        [.. Enumerable.Range(0, count).Select(i => amplitude * MathF.Sin(MathF.Tau * 440f * i / Rate))];
+    [Fact]
+    public void Beside_another_signal_the_sum_stays_under_the_ceiling_and_the_other_is_left_as_it_is()
+    {
+        var limiter = new Limiter(0.891f, 0.05f, Rate);
+        var beside = Sine(0.4f, Rate / 2, 150f);
+        var keep = (float[])beside.Clone();
+        var loud = Sine(3f, Rate / 2);
+        limiter.Process(loud, beside);
+
+        Assert.Equal(keep, beside);
+        var peak = loud.Zip(beside, (a, b) => MathF.Abs(a + b)).Max();
+        Assert.InRange(peak, 0.8f, 0.891f + 1e-5f);
+        Assert.Throws<ArgumentException>(() => limiter.Process(new float[4], new float[3]));
+    }
+
+    private static float[] Sine(float amplitude, int count, float hertz = 440f) =>
+        [.. Enumerable.Range(0, count).Select(i => amplitude * MathF.Sin(MathF.Tau * hertz * i / Rate))];
 }

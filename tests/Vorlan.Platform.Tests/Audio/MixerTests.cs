@@ -44,9 +44,11 @@ public sealed class MixerTests
 
         driver.RunSeconds(0.2f);
 
-        // Six effects add up to -5.4; alone the music would be 0.15.
+        // Six effects add up to -5.4 beside music of 0.15: they get the room the music leaves
+        // under the ceiling, and the music stays as it is (limiting both together would give
+        // -Ceiling, limiting the effects alone 0.15 - Ceiling).
         var mixed = device.Output[(ClipRate / 10)..(ClipRate / 5)];
-        Assert.All(mixed, s => Assert.Equal(0.15f - Mixer.EffectsCeiling, s, 3));
+        Assert.All(mixed, s => Assert.Equal(0.15f - (Mixer.Ceiling - 0.15f), s, 3));
     }
 
     [Fact]

@@ -27,8 +27,8 @@ public sealed class SoundBankTests
 
         Assert.InRange(clip.Length, shortest, longest);
 
-        // Three at once (as many as one clip sounds at a time) stay under the mixer's ceiling.
-        Assert.InRange(Peak(samples), 0.1f, Mixer.EffectsCeiling / AudioSystem.OneShotsPerClip);
+        // Three at once (as many as one clip sounds at a time) stay under the mix's ceiling.
+        Assert.InRange(Peak(samples), 0.1f, Mixer.Ceiling / AudioSystem.OneShotsPerClip);
         Assert.True(Rms(samples) > 0.03f, $"{name} is too quiet");
         Assert.True(MathF.Abs(samples[0]) < 0.01f && MathF.Abs(samples[^1]) < 0.01f, $"{name} clicks at an end");
         Assert.True(AttackSeconds(samples, clip.SampleRate) < 0.03f, $"{name} starts late");
