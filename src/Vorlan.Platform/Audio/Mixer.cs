@@ -3,9 +3,9 @@ namespace Vorlan.Platform.Audio;
 /// <summary>
 /// Mixes the app's voices into one mono stream for a sound device: music as it is, the effects
 /// through a limiter into the room the music leaves, so however many effects pile up the mix never
-/// clips and the music is never pushed down. The game thread syncs the voices once a frame; the device's own thread pulls samples
-/// whenever it needs them. Changes of volume glide over a block, and a stopped voice fades out
-/// over one, so neither clicks.
+/// clips and the music is never pushed down. The game thread syncs the voices once a frame; the
+/// device's own thread pulls samples whenever it needs them. Changes of volume glide over a block,
+/// and a stopped voice fades out over one, so neither clicks.
 /// </summary>
 public sealed class Mixer
 {

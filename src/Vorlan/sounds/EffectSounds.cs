@@ -6,8 +6,8 @@ namespace Vorlan;
 /// <summary>The game's eight short effects, each a few synthesized notes; every one rises in quickly and dies out to silence.</summary>
 internal static class EffectSounds
 {
-    // As loud as the music plays at its full volume, a little above it: several at once are
-    // held under full scale by the mixer's limiter.
+    // A little louder than the music at its full volume; when many pile up, the mixer's limiter
+    // holds them under the mix's ceiling.
     private const float Peak = 0.28f;
     private const float Loudness = 0.05f;
 
