@@ -10,7 +10,8 @@ namespace Vorlan.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Draws one app's render scene into the window: the camera's background (gradient or plain),
-/// then the 3D pass: opaque meshes (coarse shapes where they are small on screen), sprites,
+/// then the 3D pass: opaque meshes (coarse shapes where they are small on screen; a rim round
+/// those whose material has an "_OutlineColor"), sprites,
 /// round shadows and particles, then see-through meshes from far to near; all off screen, then
 /// copied in with smoothed edges. It leaves raylib in its 2D state, so later drawing lands on top.
 /// </summary>
@@ -22,6 +23,9 @@ internal sealed class SceneRenderer : IDisposable
     // Below this radius on screen the coarse shape's facets stay under a pixel deep.
     private const float CoarseBelowPixels = 30f;
 
+    // The rim's width as a share of the window's height: the same few pixels whatever the mesh's distance.
+    private const float OutlineShareOfHeight = 0.004f;
+
     private readonly RenderScene scene;
     private readonly LitShader lit;
     private readonly GpuMeshes meshes = new();
@@ -30,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly EdgeSmoothing smoothing;
     private (float Depth, MeshVisual Visual)[] seeThrough = new (float, MeshVisual)[16];
     private float pixelsPerUnit;
+    private float outlinePixels;
 
     public SceneRenderer(App app)
     {
@@ -70,6 +75,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var view = new CameraView(camera, height == 0 ? 1f : (float)width / height);
         pixelsPerUnit = height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        outlinePixels = MathF.Max(2f, height * OutlineShareOfHeight);
         Begin3D(view);
         var sun = scene.Sun;
         lit.BeginFrame(sun?.Direction ?? SunLight.DefaultDirection, sun?.Color ?? SunLight.DefaultColor, sun?.Ambient ?? SunLight.DefaultAmbient, view.Position);
@@ -146,7 +152,13 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            DrawMesh(visual, material, ShapeFor(visual.Mesh, bounds, view));
+            var shape = ShapeFor(visual.Mesh, bounds, view);
+            if (material.HasColor(Material.OutlineColor))
+            {
+                DrawOutline(visual, material.GetColor(Material.OutlineColor), shape, bounds, view);
+            }
+
+            DrawMesh(visual, material, shape);
         }
 
         return count;
@@ -194,6 +206,27 @@ internal sealed class SceneRenderer : IDisposable
         var radius = MathF.Max(bounds.Extents.X, MathF.Max(bounds.Extents.Y, bounds.Extents.Z));
         var depth = MathF.Max(view.ToCamera(bounds.Center).Z, view.Near);
         return radius * pixelsPerUnit / depth < CoarseBelowPixels ? mesh.Coarse : mesh;
+    }
+
+    /// <summary>
+    /// The rim: the mesh grown about its centre by a few pixels' worth and drawn in one flat colour
+    /// with only its far side showing, so the mesh itself, drawn next, covers all but the edge.
+    /// </summary>
+    private void DrawOutline(MeshVisual visual, Vector4 color, Mesh shape, AxisBox bounds, in CameraView view)
+    {
+        var radius = MathF.Max(bounds.Extents.X, MathF.Max(bounds.Extents.Y, bounds.Extents.Z));
+        if (radius <= 0f)
+        {
+            return;
+        }
+
+        var depth = MathF.Max(view.ToCamera(bounds.Center).Z, view.Near);
+        var grow = 1f + (outlinePixels * depth / (radius * pixelsPerUnit));
+        var model = visual.Owner.LocalToWorld * Matrix4x4.CreateScale(grow, bounds.Center);
+        lit.SetSurface(color, 0f);
+        Rlgl.SetCullFace(CullBack);
+        Raylib_cs.Raylib.DrawMesh(meshes.Get(shape), lit.Material, ViewMatrices.Model(model));
+        Rlgl.SetCullFace(CullFront);
     }
 
     private void DrawMesh(MeshVisual visual, Material material, Mesh shape)

@@ -15,6 +15,9 @@ public sealed class Material
     /// <summary>Colour property of a gradient material: the colour along the window's bottom edge.</summary>
     public const string BottomColor = "_BottomColor";
 
+    /// <summary>Colour property of an opaque material: the colour of a thin rim drawn round the mesh's outline.</summary>
+    public const string OutlineColor = "_OutlineColor";
+
     private readonly List<(string Name, Vector4 Value)> colors = [];
 
     public Material(MaterialKind kind, Vector4 color, string name = "Material")

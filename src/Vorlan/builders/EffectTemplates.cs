@@ -7,10 +7,12 @@ namespace Vorlan;
 /// <summary>Builds the two effect templates from the content: the grow effect's see-through ball and the shrink effect's burst with its debris.</summary>
 public static class EffectTemplates
 {
-    public static ScaleUpEffectController ScaleUp()
+    public static ScaleUpEffectController ScaleUp(float swell, float opacity)
     {
         var root = SceneObject.CreateTemplate("Scale Up Effect");
         var effect = root.AddComponent<ScaleUpEffectController>();
+        effect.swellFactor = swell;
+        effect.opacity = opacity;
 
         // Unlit, so the fade reads the same whatever the light; the colour comes from the ball when it plays.
         effect.meshRenderer = TrackTemplates.AddMesh(root, Mesh.Sphere, new Material(MaterialKind.Unlit, Vector4.One, "Scale Up Effect"));

@@ -32,7 +32,7 @@ public static class IngameScene
         AddCamera(pieces, background);
         new SceneObject("Sun") { LocalEulerAngles = new Vector3(50f, 30f, 0f) }.AddComponent<SunLight>();
         var effects = new SceneObject("Effects").AddComponent<EffectManager>();
-        effects.scaleUpEffectControllerPrefab = EffectTemplates.ScaleUp();
+        effects.scaleUpEffectControllerPrefab = EffectTemplates.ScaleUp(pieces.GrowSwell, pieces.GrowOpacity);
         effects.scaleDownEffectControllerPrefab = EffectTemplates.ScaleDown(pieces.ShrinkBurst, pieces.ShrinkDebris);
         AddPool(content);
 
@@ -83,7 +83,9 @@ public static class IngameScene
             LocalScale = new Vector3(pieces.PlayerRestingScale),
             Layer = pieces.Layers.Player,
         };
-        var mesh = TrackTemplates.AddMesh(ball, Mesh.Sphere, TrackTemplates.Lit(pieces.PlayerColor, "Player"));
+        var look = TrackTemplates.Lit(pieces.PlayerColor, "Player");
+        look.SetColor(Material.OutlineColor, pieces.PlayerRimColor);
+        var mesh = TrackTemplates.AddMesh(ball, Mesh.Sphere, look);
         mesh.CastsBlobShadow = true;
         // A trigger: balls and gates find it, but flying bricks are not shoved by a ball that code moves.
         var shape = ball.AddComponent<SphereVolume>();

@@ -5,7 +5,7 @@ using Vorlan.Platform.Scene;
 
 namespace Vorlan;
 
-/// <summary>The grow effect: a see-through ball that swells to three times its size and fades out in a quarter second.</summary>
+/// <summary>The grow effect: a faint see-through shell round the ball that swells a little and fades out in a quarter second.</summary>
 public sealed class ScaleUpEffectController : Component
 {
     /// <summary>How long the swell and fade take.</summary>
@@ -13,10 +13,16 @@ public sealed class ScaleUpEffectController : Component
 
     public MeshVisual? meshRenderer;
 
+    /// <summary>Its size at the end of the swell, as a multiple of the ball's; kept small so the shell never hides the lane ahead.</summary>
+    public float swellFactor = 1.25f;
+
+    /// <summary>Share of the ball colour's alpha the shell starts with.</summary>
+    public float opacity = 0.35f;
+
     public void ScaleAndFadeOut(Vector4 color, float scaleFactor)
     {
         Owner.LocalScale = new Vector3(scaleFactor);
-        meshRenderer!.Material!.Color = color;
+        meshRenderer!.Material!.Color = color with { W = color.W * opacity };
         StartTask(CRScalingAndFading());
     }
 
@@ -34,7 +40,7 @@ public sealed class ScaleUpEffectController : Component
         var material = meshRenderer!.Material!;
         var t = 0f;
         var startScale = Owner.LocalScale;
-        var endScale = 3f * startScale;
+        var endScale = swellFactor * startScale;
         var startColor = material.Color;
         var endColor = startColor with { W = 0f };
         while (t < ScalingTime)

@@ -5,6 +5,12 @@ namespace Vorlan;
 /// <summary>The authored look and tuning of the track pieces and of the scene around them (pieces.json).</summary>
 public sealed record PieceSettings
 {
+    /// <summary>The largest swell of the grow effect: past it the shell reaches over the lane in front of the ball.</summary>
+    public const float MaxGrowSwell = 1.3f;
+
+    /// <summary>The grow effect may start no more opaque than this, so the track shows through it.</summary>
+    public const float MaxGrowOpacity = 0.5f;
+
     public required GameLayers Layers { get; init; }
 
     public required Vector3 FloorSize { get; init; }
@@ -52,6 +58,9 @@ public sealed record PieceSettings
 
     public required Vector4 PlayerColor { get; init; }
 
+    /// <summary>The rim round the player's ball: the one thing no ball on the track has.</summary>
+    public required Vector4 PlayerRimColor { get; init; }
+
     public required Vector3 CameraPosition { get; init; }
 
     public required float CameraPitch { get; init; }
@@ -61,6 +70,12 @@ public sealed record PieceSettings
     public required float ReviveWaitTime { get; init; }
 
     public required int InitialPlatformAmount { get; init; }
+
+    /// <summary>How far the grow effect's shell swells, as a multiple of the ball's size; at most 1.3, so it never covers the lane ahead.</summary>
+    public required float GrowSwell { get; init; }
+
+    /// <summary>Share of the ball colour's alpha the grow effect starts with: the shell stays faint.</summary>
+    public required float GrowOpacity { get; init; }
 
     /// <summary>The shrink effect's burst and the debris below it.</summary>
     public required BurstSettings ShrinkBurst { get; init; }
@@ -86,6 +101,7 @@ public sealed record PieceSettings
         var player = root.Field("player");
         var camera = root.Field("camera");
         var controller = root.Field("controller");
+        var grow = root.Field("effects").Field("grow");
         var shrink = root.Field("effects").Field("shrink");
         var burst = root.Field("effects").Field("burst");
         var brickColors = wall.Field("colors").Items().Select(c => c.Color()).ToList();
@@ -119,11 +135,14 @@ public sealed record PieceSettings
             FinishFloorColor = finish.Field("floorColor").Color(),
             PlayerRestingScale = Positive(player.Field("restingScale")),
             PlayerColor = player.Field("color").Color(),
+            PlayerRimColor = player.Field("rimColor").Color(),
             CameraPosition = camera.Field("position").Vector3(),
             CameraPitch = camera.Field("pitch").Float(),
             CameraFieldOfView = Between(camera.Field("fieldOfView"), 10f, 120f),
             ReviveWaitTime = Positive(controller.Field("reviveWaitTime")),
             InitialPlatformAmount = AtLeast(controller.Field("initialPlatformAmount"), 1),
+            GrowSwell = Between(grow.Field("swell"), 1f, MaxGrowSwell),
+            GrowOpacity = Between(grow.Field("opacity"), 0.05f, MaxGrowOpacity),
             ShrinkBurst = BurstSettings.Read(shrink.Field("burst")),
             ShrinkDebris = BurstSettings.Read(shrink.Field("debris")),
             BurstExplosion = BurstSettings.Read(burst.Field("explosion")),

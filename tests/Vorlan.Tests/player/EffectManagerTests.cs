@@ -38,7 +38,7 @@ public class EffectManagerTests
     }
 
     [Fact]
-    public void The_grow_effect_swells_to_three_times_and_fades_with_the_ball_then_returns_to_its_start_values()
+    public void The_grow_effect_is_a_faint_shell_that_swells_no_wider_than_the_lane_allows_then_returns_to_its_start_values()
     {
         using var ingame = EmptyTrack.Boot();
         var player = ingame.Player;
@@ -51,25 +51,32 @@ public class EffectManagerTests
         Assert.Equal(player.meshRenderer.Owner.LocalPosition, effect.Owner.LocalPosition);
 
         var start = player.MeshScale;
+        var swell = effect.swellFactor;
+        Assert.InRange(swell, 1.05f, PieceSettings.MaxGrowSwell);
+        var startAlpha = ballColor.W * effect.opacity;
+        Assert.InRange(startAlpha, 0.05f, PieceSettings.MaxGrowOpacity);
         var largest = 0f;
         var frames = 0;
         while (effect.Owner.IsActive && frames++ < 60)
         {
-            // Scale and alpha move together: scale = start × (1 + 2f), alpha = 1 − f.
-            var f = (effect.Owner.LocalScale.X / start - 1f) / 2f;
-            Assert.InRange(f, 0f, 1f);
-            Assert.Equal(1f - f, material.Color.W, 4);
+            // Scale and alpha move together: scale = start × (1 + (swell − 1) f), alpha = start alpha × (1 − f).
+            var f = (effect.Owner.LocalScale.X / start - 1f) / (swell - 1f);
+            Assert.InRange(f, 0f, 1.0001f);
+            Assert.Equal(startAlpha * (1f - f), material.Color.W, 3);
             Assert.Equal(new Vector3(ballColor.X, ballColor.Y, ballColor.Z), new Vector3(material.Color.X, material.Color.Y, material.Color.Z));
+
+            // Measured on the world bounds the renderer draws, against the ball's own.
+            Assert.True(effect.meshRenderer.WorldBounds.Size.X <= (PieceSettings.MaxGrowSwell * player.meshRenderer.WorldBounds.Size.X) + 1e-3f);
             largest = Math.Max(largest, effect.Owner.LocalScale.X);
             ingame.Driver.RunFrame();
         }
 
         Assert.InRange(frames, 15, 17);
-        Assert.Equal(3f * start, largest, 4);
+        Assert.Equal(swell * start, largest, 4);
         Assert.False(effect.Owner.IsActive);
         Assert.Null(effect.Owner.Parent);
         Assert.Equal(new Vector3(start), effect.Owner.LocalScale);
-        Assert.Equal(ballColor, material.Color);
+        Assert.Equal(ballColor with { W = startAlpha }, material.Color);
 
         ingame.Driver.Within(player.OnPlayerScaleUp);
         Assert.Single(ingame.Driver.Within(() => EffectManager.Instance!.listScaleUpEffectController));
@@ -95,7 +102,7 @@ public class EffectManagerTests
 
         // Its first step ran inside the call, one frame's share of the swell past the new size.
         var dt = ingame.Driver.Within(() => ingame.Driver.App.Clock.DeltaTime);
-        Assert.Equal(player.MeshScale * (1f + (2f * dt / ScaleUpEffectController.ScalingTime)), last.Owner.LocalScale.X, 4);
+        Assert.Equal(player.MeshScale * (1f + ((last.swellFactor - 1f) * dt / ScaleUpEffectController.ScalingTime)), last.Owner.LocalScale.X, 4);
         Assert.True(player.MeshScale > 2.4f);
 
         var offset = last.Owner.Position - player.Owner.Position;
