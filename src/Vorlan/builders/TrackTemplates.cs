@@ -8,6 +8,9 @@ namespace Vorlan;
 /// <summary>Builds the template objects of the track pieces from the content: platforms with their obstacles, colour gate, wall and the two balls.</summary>
 public sealed class TrackTemplates(PieceSettings pieces)
 {
+    // How far alternate bricks of a row stand apart along the track, as a share of a brick's depth.
+    private const float BrickSetBack = 0.3f;
+
     private readonly Material floorMaterial = Lit(pieces.FloorColor, "Floor");
     private readonly Material edgeMaterial = Lit(pieces.FloorEdgeColor, "Floor Edge");
     private readonly ObstacleTemplates obstacles = new(pieces);
@@ -61,7 +64,7 @@ public sealed class TrackTemplates(PieceSettings pieces)
     public DestroyerBallController DestroyerBall() =>
         Ball<DestroyerBallController>("Destroyer Ball", Mesh.Box, pieces.DestroyerBallSize, new Vector3(35.26f, 45f, 0f), pieces.DestroyerBallColor);
 
-    /// <summary>A row of kinematic bricks across the track on a floor, with the marker that starts the wall run in front.</summary>
+    /// <summary>Rows of kinematic bricks across the track on a floor, with the marker that starts the wall run in front.</summary>
     public WallController Wall()
     {
         var root = SceneObject.CreateTemplate("Wall");
@@ -75,10 +78,15 @@ public sealed class TrackTemplates(PieceSettings pieces)
         {
             for (var column = 0; column < pieces.WallColumns; column++)
             {
-                var x = (column - ((pieces.WallColumns - 1) * 0.5f)) * size.X;
+                // Rows shifted against each other like brickwork, and every other brick set a little
+                // back: no brick stands right above or beside another, so the blast throws none of
+                // them the same way and no column lands again as a tower.
+                var shift = ((row % 2) - 0.5f) * pieces.WallRowShift;
+                var x = (column + shift - ((pieces.WallColumns - 1) * 0.5f)) * size.X;
+                var z = ((column % 2) - 0.5f) * BrickSetBack * size.Z;
                 var brick = new SceneObject($"Brick {row}-{column}", root)
                 {
-                    LocalPosition = new Vector3(x, (row + 0.5f) * size.Y, 0f),
+                    LocalPosition = new Vector3(x, (row + 0.5f) * size.Y, z),
                     LocalScale = size,
                     Layer = pieces.Layers.Brick,
                 };
@@ -86,7 +94,7 @@ public sealed class TrackTemplates(PieceSettings pieces)
                 brick.AddComponent<BoxVolume>();
                 var body = brick.AddComponent<PhysicsBody>();
                 body.IsKinematic = true;
-                body.Mass = pieces.BrickMass;
+                body.Mass = pieces.RowMasses[row];
                 bricks.Add(body);
             }
         }

@@ -40,7 +40,11 @@ public sealed record PieceSettings
 
     public required Vector3 BrickSize { get; init; }
 
-    public required float BrickMass { get; init; }
+    /// <summary>The bricks' mass in each row, bottom first: heavy ones hop and settle on the track, light ones fly clear of it.</summary>
+    public required IReadOnlyList<float> RowMasses { get; init; }
+
+    /// <summary>How far alternate rows of bricks are shifted against each other, as a share of a brick's width.</summary>
+    public required float WallRowShift { get; init; }
 
     public required IReadOnlyList<Vector4> BrickColors { get; init; }
 
@@ -126,7 +130,8 @@ public sealed record PieceSettings
             WallColumns = AtLeast(wall.Field("columns"), 1),
             WallRows = AtLeast(wall.Field("rows"), 1),
             BrickSize = PositiveSize(wall.Field("brickSize")),
-            BrickMass = Positive(wall.Field("brickMass")),
+            RowMasses = ReadMasses(wall.Field("rowMasses"), wall.Field("rows").Int()),
+            WallRowShift = Between(wall.Field("rowShift"), 0f, 1f),
             BrickColors = brickColors,
             WallMarkerOffsetZ = wall.Field("markerOffsetZ").Float(),
             WallMarkerColor = wall.Field("markerColor").Color(),
@@ -150,6 +155,12 @@ public sealed record PieceSettings
             Confetti = ReadConfetti(root.Field("effects").Field("confetti")),
             Obstacles = ObstacleLook.Read(root.Field("obstacles")),
         };
+    }
+
+    private static List<float> ReadMasses(ContentNode node, int rows)
+    {
+        var masses = node.Items().Select(Positive).ToList();
+        return masses.Count == rows ? masses : throw node.Error($"needs one mass for each of the {rows} rows, found {masses.Count}");
     }
 
     private static List<BurstSettings> ReadConfetti(ContentNode node)

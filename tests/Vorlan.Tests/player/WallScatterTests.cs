@@ -1,0 +1,110 @@
+using System.Numerics;
+using Vorlan.Platform.Rendering;
+using Vorlan.Tests.Support;
+
+namespace Vorlan.Tests.player;
+
+public class WallScatterTests
+{
+    [Theory]
+    [InlineData(15, 2.5f, 0f)]
+    [InlineData(15, 4f, 2f)]
+    [InlineData(28, 3.5f, -3f)]
+    [InlineData(15, 1.5f, 4.5f)]
+    [InlineData(24, 5.5f, 1f)]
+    [InlineData(33, 2f, -1f)]
+    public void Smashed_bricks_fly_apart_and_settle_on_and_off_the_track_and_hide_the_ball_only_for_a_moment(int speed, float size, float across)
+    {
+        using var ingame = EmptyTrack.Boot(speed);
+        var player = ingame.Player;
+        ingame.Driver.Within(() =>
+        {
+            while (player.MeshScale < size)
+            {
+                player.OnPlayerScaleUp();
+            }
+
+            player.Owner.Position = player.Owner.Position with { X = across };
+        });
+        ingame.Driver.RunSeconds(1f);
+        var wall = ingame.Driver.Within(() =>
+        {
+            var w = PoolManager.Instance!.GetWallController();
+            w.Owner.Position = PlayerController.Instance!.Owner.Position + new Vector3(-across, 0, 12f + 8f);
+            w.Owner.IsActive = true;
+            w.ActiveFirstWall(true);
+            return w;
+        });
+        Assert.True(ingame.Driver.RunUntil(() => !wall.brickRigidbodies[0].IsKinematic, 120), "the ball never reached the wall");
+
+        // At most a tenth of a second in all: a flicker as the ball breaks through, not a wall in the way.
+        var hidden = 0;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            ingame.Driver.RunFrame();
+            hidden += ingame.Driver.Within(() => BallHidden(player, wall)) ? 1 : 0;
+        }
+
+        Assert.True(hidden <= 6, $"bricks hid the ball for {hidden} frames");
+
+        // Long enough for the bricks thrown straight up to come down again.
+        ingame.Driver.RunSeconds(10f);
+        var brick = ingame.Driver.Within(() => wall.brickRigidbodies[0].Owner.LocalScale.Y);
+        var places = ingame.Driver.Within(() => wall.brickRigidbodies.Select(b => b.Owner.Position - wall.Owner.Position).ToArray());
+        var onTrack = places.Where(p => p.Y > -0.5f * brick && Math.Abs(p.X) < 5f).ToArray();
+        var layout = string.Join(" ", onTrack.Select(p => $"({p.X:F1}, {p.Y:F1})"));
+        Assert.True(onTrack.Length >= 3 && onTrack.Length <= places.Length - 10, $"{onTrack.Length} of {places.Length} bricks stay on the track: {layout}");
+        Assert.True(onTrack.Count(p => p.Y > brick) <= 1, $"bricks lie on each other: {layout}");
+        Assert.DoesNotContain(onTrack, p => p.Y > 2f * brick);
+    }
+
+    // The ball counts as hidden when bricks cross most of the lines from the camera to points spread over its face.
+    private static bool BallHidden(PlayerController player, WallController wall)
+    {
+        var camera = CameraController.Instance!.Owner;
+        var eye = camera.Position;
+        var right = Vector3.Transform(Vector3.UnitX, camera.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, camera.Rotation);
+        var ball = player.meshRenderer!.WorldBounds;
+        var blocked = 0;
+        const int rays = 9;
+        for (var i = 0; i < rays; i++)
+        {
+            var angle = i * MathF.Tau / (rays - 1);
+            var reach = i == rays - 1 ? 0f : 0.6f * ball.Extents.X;
+            var target = ball.Center + (reach * ((MathF.Cos(angle) * right) + (MathF.Sin(angle) * up)));
+            if (wall.brickRigidbodies.Any(b => Crosses(eye, target, b.Owner.GetComponent<MeshVisual>()!.WorldBounds)))
+            {
+                blocked++;
+            }
+        }
+
+        return blocked > rays / 2;
+    }
+
+    private static bool Crosses(Vector3 from, Vector3 to, AxisBox box)
+    {
+        var direction = to - from;
+        var (enter, leave) = (0f, 1f);
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var d = direction[axis];
+            var (lo, hi) = (box.Min[axis] - from[axis], box.Max[axis] - from[axis]);
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                if (lo > 0f || hi < 0f)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var (a, b) = (lo / d, hi / d);
+            enter = MathF.Max(enter, MathF.Min(a, b));
+            leave = MathF.Min(leave, MathF.Max(a, b));
+        }
+
+        return enter <= leave;
+    }
+}
