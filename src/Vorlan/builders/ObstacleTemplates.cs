@@ -7,8 +7,9 @@ namespace Vorlan;
 
 /// <summary>
 /// Builds the obstacles of a platform template: a saw half sunk in the floor along a red line, a
-/// spinning bar on a hub, and a pendulum hung from a frame over the lane. Every moving part carries
-/// its trigger shapes on the obstacle layer, so the player's query finds them where they are now.
+/// spinning bar on a hub, and a studded ball on a pendulum hung from a frame over the lane. Every
+/// moving part carries its trigger shapes on the obstacle layer, so the player's query finds them
+/// where they are now.
 /// </summary>
 public sealed class ObstacleTemplates(PieceSettings pieces)
 {
@@ -135,8 +136,20 @@ public sealed class ObstacleTemplates(PieceSettings pieces)
             LocalScale = new Vector3(1.4f),
             Layer = pieces.Layers.Obstacle,
         };
-        TrackTemplates.AddMesh(weight, Mesh.Sphere, danger).CastsBlobShadow = true;
+        // A studded metal ball, not a smooth coloured one: nothing that hurts looks like a builder ball.
+        TrackTemplates.AddMesh(weight, Mesh.Sphere, metal).CastsBlobShadow = true;
         weight.AddComponent<SphereVolume>().IsTrigger = true;
+        foreach (var direction in (ReadOnlySpan<Vector3>)[Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ])
+        {
+            var spike = new SceneObject("Spike", weight)
+            {
+                LocalPosition = direction * 0.42f,
+                LocalEulerAngles = new Vector3(45f, 45f, 0f),
+                LocalScale = new Vector3(0.3f),
+            };
+            TrackTemplates.AddMesh(spike, Mesh.Box, danger);
+        }
+
         swinger.swingerTrans = pivot;
         return swinger;
     }
