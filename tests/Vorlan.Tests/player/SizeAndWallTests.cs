@@ -99,15 +99,18 @@ public class SizeAndWallTests
     }
 
     [Theory]
-    [InlineData(4.7f)]
-    [InlineData(-4.7f)]
+    [InlineData(5.55f)]
+    [InlineData(-5.55f)]
     public void A_wall_is_blown_apart_from_the_brick_the_ball_touched(float wallX)
     {
-        // The ball rolls down the middle into the wall's end column, the only one within its reach:
-        // that column is blown straight up, every other brick away from it, to the wall's far end.
+        // The ball rolls down the middle into the wall's end column (the end bricks of the rows that
+        // reach furthest out; the shifted rows between them stop short of the ball): that column is
+        // blown straight up, every other brick away from it, to the wall's far end.
         using var ingame = EmptyTrack.Boot(speed: 10);
         var wall = PlaceWall(ingame, 2f, wallX);
         var startX = ingame.Driver.Within(() => wall.brickRigidbodies.Select(b => b.Owner.Position.X).ToArray());
+        var touchedX = wallX > 0f ? startX.Min() : startX.Max();
+        Assert.InRange(MathF.Abs(touchedX), 0.5f, 1f);
 
         Assert.True(ingame.Driver.RunUntil(() => !wall.brickRigidbodies[0].IsKinematic, 120), "the ball never reached the wall");
         ingame.Driver.RunFrames(6);
@@ -117,7 +120,7 @@ public class SizeAndWallTests
         {
             var v = velocities[i];
             var name = wall.brickRigidbodies[i].Owner.Name;
-            if (MathF.Abs(startX[i]) < 0.5f)
+            if (MathF.Abs(startX[i] - touchedX) < 0.1f)
             {
                 Assert.True(MathF.Abs(v.X) < 0.05f * v.Y, $"{name} of the touched column flew {v}, not straight up");
             }
