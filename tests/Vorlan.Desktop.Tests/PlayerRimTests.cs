@@ -24,16 +24,8 @@ public sealed class PlayerRimTests
                 continue;
             }
 
-            var (l, r) = (middle, middle);
-            while (l > 0 && IsBall(picture[l - 1, y]))
-            {
-                l--;
-            }
-
-            while (r < picture.Width - 1 && IsBall(picture[r + 1, y]))
-            {
-                r++;
-            }
+            var l = Reach(picture, middle, y, -1);
+            var r = Reach(picture, middle, y, 1);
 
             if (r - l < picture.Width / 2 && r - l > right - left)
             {
@@ -46,8 +38,23 @@ public sealed class PlayerRimTests
         Assert.True(HasDarkBeside(picture, row, right, 1), $"no rim right of the ball at ({right}, {row}): {picture[right + 3, row]}");
     }
 
-    // The ball starts in the first builders' green.
-    private static bool IsBall((int R, int G, int B) p) => p.G > p.R + 60 && p.G > p.B + 30;
+    // The ball has the builders' strong colour, the floor is pale and the rim dark.
+    private static bool IsBall((int R, int G, int B) p) => Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 80;
+
+    // The last ball pixel from x on along the row, stepping over the few pale ones of the highlight.
+    private static int Reach(PngPicture picture, int x, int y, int step)
+    {
+        var last = x;
+        for (var i = x + step; i >= 0 && i < picture.Width && Math.Abs(i - last) <= 4; i += step)
+        {
+            if (IsBall(picture[i, y]))
+            {
+                last = i;
+            }
+        }
+
+        return last;
+    }
 
     private static bool HasDarkBeside(PngPicture picture, int y, int edge, int step)
     {
