@@ -6,6 +6,7 @@ namespace Vorlan.Tests.player;
 
 public class WallScatterTests
 {
+    // The level's roll (the wall run doubles it), the ball's size and where across the lane it meets the wall.
     [Theory]
     [InlineData(15, 2.5f, 0f)]
     [InlineData(15, 4f, 2f)]
