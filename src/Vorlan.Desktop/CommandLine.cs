@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vorlan.Platform.Advertising.Simulated;
 
 namespace Vorlan.Desktop;
 
@@ -18,6 +19,7 @@ internal static class CommandLine
           --autoplay        the bot plays: it drags the pointer instead of the mouse
           --report FILE     write the run's events to FILE, one JSON object per line
           --until-end       stop 2 s of game time after the attempt is completed, lost or offered a revive
+          --ads MODE        how the advertising behaves: normal, no-fill, fail-init, fail-show, skip or off
           --help            show this text
         """;
 
@@ -45,6 +47,7 @@ internal static class CommandLine
                     "--autoplay" => options with { Autoplay = true },
                     "--report" => options with { Report = Value() },
                     "--until-end" => options with { UntilEnd = true },
+                    "--ads" => options with { Ads = AdsMode(Value()) },
                     "--help" or "-h" => options with { ShowHelp = true },
                     _ => throw new FormatException($"unknown argument '{arg}'"),
                 };
@@ -62,6 +65,9 @@ internal static class CommandLine
 
         return (options, null);
     }
+
+    private static SimulatedAdsMode AdsMode(string text) =>
+        SimulatedAdsModes.TryParse(text, out var mode) ? mode : throw new FormatException($"--ads needs one of {SimulatedAdsModes.Choices}, not '{text}'");
 
     private static long Number(string name, string text, long min, long max = long.MaxValue) =>
         long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max

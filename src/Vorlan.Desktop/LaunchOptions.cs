@@ -1,3 +1,5 @@
+using Vorlan.Platform.Advertising.Simulated;
+
 namespace Vorlan.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -27,6 +29,9 @@ internal sealed record LaunchOptions
 
     /// <summary>Whether the run stops shortly after the attempt has ended.</summary>
     public bool UntilEnd { get; init; }
+
+    /// <summary>How the simulated advertising networks behave, overriding the deployment's setting, or null for it.</summary>
+    public SimulatedAdsMode? Ads { get; init; }
 
     public bool ShowHelp { get; init; }
 }

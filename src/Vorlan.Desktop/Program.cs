@@ -5,6 +5,7 @@ using Vorlan.Platform.Frames;
 using Vorlan.Platform.Hosting;
 using Vorlan.Platform.Raylib.Hosting;
 using Vorlan.Platform.Rendering;
+using Vorlan.Platform.Sharing;
 
 var (options, error) = CommandLine.Parse(args);
 if (options is null)
@@ -28,7 +29,19 @@ var watch = options.UntilEnd ? AttemptWatch.Of(app) : null;
 using var window = options.Headless ? null : new WindowHost(app) { Input = bot, StopWhen = watch is null ? null : () => watch.IsDue };
 try
 {
-    GameSetup.Install(app, options: new GameOptions { TestingLevel = options.Level ?? 0 });
+    var deployment = DeploymentSettings.Load(GameContent.DefaultFolder, Path.Combine(app.DataDirectory, DeploymentSettings.ConfigFileName), Environment.GetEnvironmentVariable, app.Log);
+    if (options.Ads is { } adsMode)
+    {
+        deployment = deployment with { AdsMode = adsMode };
+    }
+
+    // Headless runs only record what they would open; so does a window told to by the deployment (window tests).
+    if (window is not null && deployment.Opener == DeploymentSettings.SystemOpener)
+    {
+        SystemHandlers.Of(app).Opener = DesktopOpener.ForThisSystem(app);
+    }
+
+    GameSetup.Install(app, options: new GameOptions { TestingLevel = options.Level ?? 0, Deployment = deployment });
 }
 catch (ContentException e)
 {

@@ -9,4 +9,6 @@ internal sealed class RaylibInterfaceBackend : IInterfaceBackend
     public float ReadWheel() => GetMouseWheelMove();
 
     public string ReadClipboard() => GetClipboardText_() ?? string.Empty;
+
+    public void WriteClipboard(string text) => SetClipboardText(text);
 }

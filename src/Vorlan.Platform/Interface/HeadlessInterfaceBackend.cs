@@ -18,4 +18,6 @@ public sealed class HeadlessInterfaceBackend : IInterfaceBackend
     }
 
     public string ReadClipboard() => Clipboard;
+
+    public void WriteClipboard(string text) => Clipboard = text;
 }

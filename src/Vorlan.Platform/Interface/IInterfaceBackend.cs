@@ -8,4 +8,7 @@ public interface IInterfaceBackend
 
     /// <summary>The system clipboard's text, or empty.</summary>
     string ReadClipboard();
+
+    /// <summary>Puts the text on the system clipboard.</summary>
+    void WriteClipboard(string text);
 }

@@ -20,6 +20,9 @@ public sealed class ScreenCapture
         app.Loop.Hook(FramePhase.FrameEnd, Serve);
     }
 
+    /// <summary>Whether a window is open to capture (the headless host has none).</summary>
+    public bool HasWindow => grabber is not null;
+
     /// <summary>Captures taken so far (successful writes).</summary>
     public int Written { get; private set; }
 

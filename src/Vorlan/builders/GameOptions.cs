@@ -5,4 +5,7 @@ public sealed record GameOptions
 {
     /// <summary>0 for normal play; any other value is the level every attempt plays, leaving the stored level alone.</summary>
     public int TestingLevel { get; init; }
+
+    /// <summary>The deployment's settings, or null for the content folder's own.</summary>
+    public DeploymentSettings? Deployment { get; init; }
 }

@@ -1,3 +1,4 @@
+using Vorlan.Platform.Advertising.Simulated;
 using Vorlan.Platform.Core;
 
 namespace Vorlan;
@@ -8,12 +9,21 @@ public static class GameSetup
     /// <summary>The scene a normal start opens.</summary>
     public const string FirstScene = IngameScene.Name;
 
-    /// <summary>Loads and checks the content (a broken file throws <see cref="ContentException"/>) and registers the scenes.</summary>
+    /// <summary>
+    /// Loads and checks the content (a broken file throws <see cref="ContentException"/>), sets the
+    /// advertising networks up as the deployment says and registers the scenes.
+    /// </summary>
     public static GameContent Install(App app, string? contentFolder = null, GameOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(app);
-        var content = GameContent.Load(contentFolder ?? GameContent.DefaultFolder, SoundBank.Shared);
-        IngameScene.Register(app, content, options ?? new GameOptions());
+        var folder = contentFolder ?? GameContent.DefaultFolder;
+        var content = GameContent.Load(folder, SoundBank.Shared);
+        options ??= new GameOptions();
+        var deployment = options.Deployment ?? DeploymentSettings.Load(folder, null, static _ => null, app.Log);
+        var networks = AdNetworks.Of(app);
+        networks.Mode = deployment.AdsMode;
+        networks.Creative = HouseAds.Creative(folder);
+        IngameScene.Register(app, content, options with { Deployment = deployment });
         SandboxScene.Register(app);
         InterfaceSampleScene.Register(app);
         return content;

@@ -17,15 +17,16 @@ public static class IngameScene
         ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(options);
-        app.Scenes.Register(Name, _ => Build(content, options.TestingLevel));
+        var deployment = options.Deployment ?? throw new ArgumentException("The deployment's settings are needed", nameof(options));
+        app.Scenes.Register(Name, _ => Build(content, options.TestingLevel, deployment));
     }
 
     /// <summary>Builds the scene; a testing level other than 0 plays that level and leaves the stored one alone.</summary>
-    public static void Build(GameContent content, int testingLevel)
+    public static void Build(GameContent content, int testingLevel, DeploymentSettings deployment)
     {
         ArgumentNullException.ThrowIfNull(content);
         var pieces = content.Pieces;
-        AddServices(content.Sounds);
+        AddServices(content.Sounds, deployment);
         new SceneObject("Interface").AddComponent<ViewManager>();
         var background = Material.Gradient(content.Levels[0].backgroundTopColor, content.Levels[0].backgroundBottomColor);
         AddPlayer(pieces);
@@ -49,7 +50,7 @@ public static class IngameScene
     }
 
     /// <summary>The services object; when an earlier scene's one still serves, this one removes itself at once.</summary>
-    private static void AddServices(SoundBank sounds)
+    private static void AddServices(SoundBank sounds, DeploymentSettings deployment)
     {
         var root = new SceneObject("Services");
         var services = root.AddComponent<ServicesManager>();
@@ -70,9 +71,34 @@ public static class IngameScene
         sound.levelCompleted = sounds.LevelCompleted;
         sound.levelFailed = sounds.LevelFailed;
         services.soundManager = sound;
-        services.shareManager = new SceneObject("Share", root).AddComponent<ShareManager>();
+        services.shareManager = AddShare(root, deployment);
         services.leaderboardManager = new SceneObject("Leaderboard", root).AddComponent<LeaderboardManager>();
-        new SceneObject("Ads", root).AddComponent<AdManagerNew>();
+        AddAds(root, deployment);
+    }
+
+    private static ShareManager AddShare(SceneObject root, DeploymentSettings deployment)
+    {
+        var share = new SceneObject("Share", root).AddComponent<ShareManager>();
+        share.shareText = deployment.ShareText;
+        share.shareSubject = deployment.ShareSubject;
+        share.appUrl = deployment.AppUrl;
+        share.notice = ShareNotice.Add(share.Owner);
+        return share;
+    }
+
+    /// <summary>Copied from a template, so the manager has its ids when it is created and initialises the network.</summary>
+    private static void AddAds(SceneObject root, DeploymentSettings deployment)
+    {
+        var template = SceneObject.CreateTemplate("Ads");
+        var ads = template.AddComponent<AdManagerNew>();
+        ads.gameId = deployment.VideoAdsGameId;
+        ads.startupGameId = deployment.VideoAdsStartupGameId;
+        ads._androidAdUnitId = deployment.InterstitialPlacementAndroid;
+        ads._iOsAdUnitId = deployment.InterstitialPlacementIos;
+        ads.rewardedVideoZone = deployment.RewardedPlacement;
+        ads.bannerUnitId = deployment.BannerUnitId;
+        ads.rewardedUnitId = deployment.RewardedUnitId;
+        template.Copy(root);
     }
 
     private static void AddPlayer(PieceSettings pieces)

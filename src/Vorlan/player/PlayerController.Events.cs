@@ -36,11 +36,7 @@ public sealed partial class PlayerController
         TakeScreenshot();
     }
 
-    private static void TakeScreenshot()
-    {
-        var share = ServicesManager.Instance?.shareManager;
-        share?.StartTask(share.CRTakeScreenshot());
-    }
+    private static void TakeScreenshot() => ServicesManager.Instance?.shareManager?.CreateScreenshot();
 
     private void ObstacleHit(CollisionVolume obstacle)
     {

@@ -49,6 +49,9 @@ public sealed class RunReport : IDisposable
 
     public void Burst() => Write("burst", null);
 
+    /// <summary>How a show of an advertisement ended: completed, skipped, unknown or failed.</summary>
+    public void Ad(string placement, string outcome) => Write("ad", $"\"placement\":\"{Escaped(placement)}\",\"outcome\":\"{outcome}\"");
+
     public void StoredLevel(int value) => Write("stored_level", $"\"value\":{value}");
 
     /// <summary>The last line: how the run ended (completed, game_over, revive_offer or stopped).</summary>
@@ -60,6 +63,13 @@ public sealed class RunReport : IDisposable
         IngameManager.IngameStateChanged -= OnIngameState;
         PlayerController.PlayerStateChanged -= OnPlayerState;
         writer.Dispose();
+    }
+
+    // Placement ids come from the deployment's settings, so they are written as JSON strings.
+    private static string Escaped(string text)
+    {
+        var quoted = System.Text.Json.JsonSerializer.Serialize(text);
+        return quoted[1..^1];
     }
 
     private static string Number(float value) => value.ToString("0.####", CultureInfo.InvariantCulture);

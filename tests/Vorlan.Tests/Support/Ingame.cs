@@ -63,6 +63,17 @@ public sealed class Ingame : IDisposable
         return level;
     }
 
+    /// <summary>Gives the screen capture a stand-in for the window, so the game's pictures are taken as in a window.</summary>
+    public FakeWindowCapture AttachWindowCapture()
+    {
+        var capture = new FakeWindowCapture(() => Driver.App.Clock.FrameCount);
+        Driver.Within(() => Platform.Rendering.ScreenCapture.Of(Driver.App).Attach(capture));
+        return capture;
+    }
+
+    /// <summary>The simulated advertising networks of the app.</summary>
+    public Platform.Advertising.Simulated.AdNetworks Ads => Platform.Advertising.Simulated.AdNetworks.Of(Driver.App);
+
     /// <summary>Runs until the level has announced play (0.15 s after the start).</summary>
     public void RunUntilPlaying() =>
         Assert.True(Driver.RunUntil(() => IngameManager.Instance!.IngameState == IngameState.Ingame_Playing, 60), "the level never started playing");

@@ -179,7 +179,7 @@ public class IngameManagerTests
                 });
 
                 Assert.Equal(attempt == 4 ? 0 : attempt, driver.Settings.ReadInt("LevelFailAd"));
-                Assert.Equal(attempt == 4 ? 1 : 0, driver.Within(() => AdManagerNew.instance!.ShowRequests));
+                Assert.Equal(attempt == 4 ? "Rewarded_Video" : null, Platform.Advertising.Simulated.AdNetworks.Of(driver.App).VideoAds.ShowingPlacement);
                 Assert.Equal(attempt == 4 ? -1 : 0, driver.Within(() => AdManagerNew.instance!.AdValue));
             }
         }
@@ -210,9 +210,12 @@ public class IngameManagerTests
         Assert.Equal(storedAfter, ingame.Driver.Settings.ReadInt(StoredSettingKeys.PPK_SAVED_LEVEL));
         Assert.Equal(uploaded ? 1 : 0, ingame.Driver.Within(() => ServicesManager.Instance!.leaderboardManager!.UploadRequests));
         Assert.Equal(0, ingame.Driver.Settings.ReadInt("LevelComAd"));
-        Assert.Equal(1, ingame.Driver.Within(() => AdManagerNew.instance!.ShowRequests));
+        Assert.Equal("Rewarded_Video", ingame.Ads.VideoAds.ShowingPlacement);
         Assert.True(ingame.Manager.confettiEffects[0].IsAlive);
         Assert.True(ingame.Sound.musicSource!.IsPlaying);
+
+        // Game time stands still under the advertisement, and the music's fade with it.
+        Assert.True(ingame.Driver.RunUntil(() => ingame.Ads.VideoAds.ShowingPlacement is null, 400));
         ingame.Driver.RunSeconds(0.6f);
         Assert.False(ingame.Sound.musicSource!.IsPlaying);
     }

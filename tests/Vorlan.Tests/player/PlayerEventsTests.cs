@@ -88,10 +88,12 @@ public class PlayerEventsTests
     public void Crossing_the_finish_line_completes_the_level_and_the_ball_rolls_out_for_five_seconds()
     {
         using var ingame = Ingame.Boot(m => m.listLevelConfiguration = [Ingame.Range(platforms: 1, walls: 0, speed: 20)]);
+        var window = ingame.AttachWindowCapture();
         ingame.RunUntilPlaying();
         var player = ingame.Player;
 
         Assert.True(ingame.Driver.RunUntil(() => ingame.Manager.IngameState == IngameState.Ingame_CompleteLevel, 300));
+        var completedIn = ingame.Driver.App.Clock.FrameCount;
         Assert.Equal(PlayerState.Player_CompletedLevel, player.PlayerState);
         Assert.Equal(1, ingame.Driver.Settings.ReadInt(StoredSettingKeys.PPK_SAVED_LEVEL));
         var line = ingame.PlayerPosition().Z;
@@ -104,6 +106,8 @@ public class PlayerEventsTests
         Assert.InRange(stopped - line, 95f, 101f);
         ingame.Driver.RunSeconds(1f);
         Assert.Equal(stopped, ingame.PlayerPosition().Z);
-        Assert.Equal(1, ingame.Driver.Within(() => ServicesManager.Instance!.shareManager!.ScreenshotsTaken));
+        var (picture, frame) = Assert.Single(window.Written);
+        Assert.Equal(completedIn, frame);
+        Assert.Equal(ingame.Driver.Within(() => ShareManager.ScreenshotFilePath), picture);
     }
 }

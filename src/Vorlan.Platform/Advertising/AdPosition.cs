@@ -1,0 +1,7 @@
+namespace Vorlan.Platform.Advertising;
+
+/// <summary>Where on the screen a banner sits.</summary>
+public enum AdPosition
+{
+    Bottom,
+}
