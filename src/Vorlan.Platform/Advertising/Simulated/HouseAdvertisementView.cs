@@ -62,6 +62,8 @@ internal sealed class HouseAdvertisementView : Component
         return view;
     }
 
+    public bool IsOpen => Owner.IsActive;
+
     public void Open(float seconds)
     {
         shownSeconds = -1;

@@ -128,8 +128,6 @@ public sealed class SimulatedVideoAds : IVideoAdsNetwork
         showStartedAt = app.Clock.PreciseRealTime;
         app.IsSuspended = true;
         InterfaceSystem.Of(app).Focus(null);
-        view ??= HouseAdvertisementView.Build(app, this, networks.Creative);
-        view.Open(ShowLength);
         Courier.Deliver(() => listener.OnShowStart(placementId));
     }
 
@@ -160,6 +158,14 @@ public sealed class SimulatedVideoAds : IVideoAdsNetwork
         if (ShowingPlacement is null)
         {
             return;
+        }
+
+        // The advertisement comes up in the frame after it was asked for, as a network's own view does,
+        // so the frame that asked (and a picture taken of it) still shows the game.
+        view ??= HouseAdvertisementView.Build(app, this, networks.Creative);
+        if (!view.IsOpen)
+        {
+            view.Open(ShowLength);
         }
 
         var watched = app.Clock.PreciseRealTime - showStartedAt;
