@@ -113,6 +113,12 @@ public sealed partial class IngameManager : Component
     /// <summary>Called when the revive offer is declined or runs out.</summary>
     public void GameOver()
     {
+        // A granted revive closes the offer: its countdown running out in the moment before play resumes ends nothing.
+        if (IsRevived)
+        {
+            return;
+        }
+
         EndAttempt(IngameState.Ingame_GameOver, 0.25f);
         CountTowardsAdvertisement("LevelFailAd");
     }
