@@ -1,0 +1,76 @@
+using Vorlan.Platform.Advertising.Simulated;
+using Vorlan.Platform.Logging;
+
+namespace Vorlan.Tests.builders;
+
+public sealed class DeploymentSettingsTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "vorlan-deployment-" + Guid.NewGuid().ToString("N"));
+    private readonly Log log = new(null, false, () => 0);
+
+    public DeploymentSettingsTests() => Directory.CreateDirectory(folder);
+
+    [Theory]
+    [InlineData("adsMode", "VORLAN_ADS_MODE")]
+    [InlineData("appUrl", "VORLAN_APP_URL")]
+    [InlineData("videoAdsStartupGameId", "VORLAN_VIDEO_ADS_STARTUP_GAME_ID")]
+    public void Each_setting_has_an_environment_variable_of_its_name_in_capitals(string key, string variable)
+    {
+        Assert.Equal(variable, DeploymentSettings.VariableName(key));
+    }
+
+    [Fact]
+    public void The_config_file_overrides_the_deployment_and_the_environment_overrides_both()
+    {
+        var config = Config("""{ "appUrl": "https://config.example/vorlan", "rewardedPlacement": "FromConfig", "adsMode": "skip" }""");
+        var environment = new Dictionary<string, string> { ["VORLAN_REWARDED_PLACEMENT"] = "FromEnvironment", ["VORLAN_SHARE_TEXT"] = "" };
+
+        var settings = DeploymentSettings.Load(GameContent.DefaultFolder, config, environment.GetValueOrDefault, log);
+
+        Assert.Equal("https://config.example/vorlan", settings.AppUrl);
+        Assert.Equal("FromEnvironment", settings.RewardedPlacement);
+        Assert.Equal(SimulatedAdsMode.Skip, settings.AdsMode);
+        Assert.Equal("Can you beat my score!!!", settings.ShareText);
+        Assert.Equal("Interstitial_Android", settings.InterstitialPlacementAndroid);
+        Assert.Equal(0, log.ErrorCount);
+        Assert.Empty(log.Recent);
+    }
+
+    [Theory]
+    [InlineData("{ not json", "cannot be read")]
+    [InlineData("[1, 2]", "not a JSON object of settings")]
+    [InlineData("""{ "appUrl": 5 }""", "appUrl: a text is needed")]
+    [InlineData("""{ "adUrl": "https://example.org" }""", "'adUrl' is not a setting of the game")]
+    [InlineData("""{ "adsMode": "sometimes" }""", "adsMode 'sometimes' is none of normal, no-fill, fail-init, fail-show, skip, off")]
+    [InlineData("""{ "opener": "browser" }""", "opener 'browser' is neither system nor record")]
+    public void A_config_file_that_cannot_be_used_is_logged_and_the_deployment_s_own_settings_apply(string text, string warning)
+    {
+        var settings = DeploymentSettings.Load(GameContent.DefaultFolder, Config(text), _ => null, log);
+
+        Assert.Equal(DeploymentSettings.Load(GameContent.DefaultFolder, null, _ => null, log), settings);
+        Assert.True(log.Contains(warning), string.Join('\n', log.Recent));
+    }
+
+    [Fact]
+    public void A_deployment_file_without_a_setting_stops_the_start_naming_the_file_and_the_setting()
+    {
+        File.WriteAllText(Path.Combine(folder, DeploymentSettings.DefaultsFileName), """{ "adsMode": "normal" }""");
+
+        var error = Assert.Throws<ContentException>(() => DeploymentSettings.Load(folder, null, _ => null, log));
+
+        Assert.Contains($"{DeploymentSettings.DefaultsFileName}: videoAdsGameId", error.Message, StringComparison.Ordinal);
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private string Config(string text)
+    {
+        var path = Path.Combine(folder, DeploymentSettings.ConfigFileName);
+        File.WriteAllText(path, text);
+        return path;
+    }
+}
