@@ -36,12 +36,9 @@ public sealed class DesktopOpener : ISystemOpener
     {
         ArgumentException.ThrowIfNullOrEmpty(target);
         ArgumentNullException.ThrowIfNull(failed);
-        var start = command is null ? new ProcessStartInfo(target) { UseShellExecute = true } : new ProcessStartInfo(command) { UseShellExecute = false };
-        start.ArgumentList.Clear();
-        if (command is not null)
-        {
-            start.ArgumentList.Add(target);
-        }
+        var start = command is null
+            ? new ProcessStartInfo(target) { UseShellExecute = true }
+            : new ProcessStartInfo(command) { UseShellExecute = false, ArgumentList = { target } };
 
         Process? process;
         try

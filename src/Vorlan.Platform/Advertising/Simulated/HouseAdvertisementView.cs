@@ -20,7 +20,8 @@ internal sealed class HouseAdvertisementView : Component
     /// <summary>Above every screen and the banner.</summary>
     public const int CanvasOrder = 1000;
 
-    private static readonly string[] Digits = [.. Enumerable.Range(0, 100).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+    // Made once, so the countdown allocates nothing while it runs.
+    private static readonly string[] Digits = [.. Enumerable.Range(0, 10).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
     private static readonly Vector4 Ink = new(0.96f, 0.97f, 1f, 1f);
     private static readonly Vector4 Dim = new(0.62f, 0.66f, 0.76f, 1f);
     private static readonly Vector4 Chip = new(0.17f, 0.2f, 0.3f, 0.92f);

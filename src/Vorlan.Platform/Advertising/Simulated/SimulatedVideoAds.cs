@@ -179,7 +179,7 @@ public sealed class SimulatedVideoAds : IVideoAdsNetwork
         }
         else
         {
-            view!.ShowSecondsLeft(ShowLength - watched);
+            view.ShowSecondsLeft(ShowLength - watched);
         }
     }
 
@@ -193,7 +193,7 @@ public sealed class SimulatedVideoAds : IVideoAdsNetwork
         ShowingPlacement = null;
         showListener = null;
         app.IsSuspended = false;
-        view!.Close();
+        view?.Close();
         Courier.Deliver(() => listener.OnShowComplete(placement, state));
     }
 }
