@@ -67,6 +67,27 @@ public class AdManagerTests
         Assert.InRange(scene.Driver.App.Clock.Time - time, 0f, 0.1f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(4.9f)]
+    public void The_fourth_decline_shows_the_periodic_video_once_whenever_in_the_offer_it_comes(float declinedAfter)
+    {
+        using var scene = AdScene.Start(SimulatedAdsMode.Normal, app => app.Settings.WriteInt("LevelFailAd", 3));
+        var endings = 0;
+        scene.Driver.Within(() => IngameManager.IngameStateChanged += state => endings += state == IngameState.Ingame_GameOver ? 1 : 0);
+        scene.Die();
+        scene.Driver.RunSeconds(declinedAfter);
+        scene.Driver.Within(scene.Level.GameOver);
+        Assert.Equal(Rewarded, scene.VideoAds.ShowingPlacement);
+        Assert.True(scene.Driver.RunUntil(() => scene.AdLines.Any(), 400));
+        scene.Driver.RunSeconds(1f);
+
+        Assert.Equal(1, endings);
+        Assert.Equal([$"\"placement\":\"{Rewarded}\",\"outcome\":\"completed\"}}"], scene.AdLines);
+        Assert.Equal(0, scene.Driver.Settings.ReadInt("LevelFailAd"));
+        Assert.Equal(IngameState.Ingame_GameOver, scene.Level.IngameState);
+    }
+
     [Fact]
     public void A_reward_that_arrives_after_the_offer_was_declined_brings_nothing_back()
     {
