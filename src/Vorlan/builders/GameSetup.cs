@@ -22,6 +22,7 @@ public static class GameSetup
         var deployment = options.Deployment ?? DeploymentSettings.Load(folder, null, static _ => null, app.Log);
         var networks = AdNetworks.Of(app);
         networks.Mode = deployment.AdsMode;
+        app.Log.Info($"Advertising runs in {SimulatedAdsModes.NameOf(deployment.AdsMode)} mode");
         networks.Creative = HouseAds.Creative(folder);
         IngameScene.Register(app, content, options with { Deployment = deployment });
         SandboxScene.Register(app);

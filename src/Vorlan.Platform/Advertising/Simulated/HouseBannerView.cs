@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlan.Platform.Core;
+using Vorlan.Platform.Interface;
 using Vorlan.Platform.Scene;
 using static Vorlan.Platform.Advertising.Simulated.OverlayElements;
 
@@ -29,7 +30,7 @@ internal sealed class HouseBannerView : Component
         var size = new Vector2(AdSize.Banner.Width, AdSize.Banner.Height) * UnitsPerPoint;
         var strip = Element(StripName, root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), size, Vector2.Zero);
         Paint(strip, new Vector4(0.98f, 0.6f, 0.2f, 1f));
-        strip.AddComponent<Interface.Button>().Bind(view, nameof(OnClickBanner));
+        strip.AddComponent<Button>().Bind(view, nameof(OnClickBanner));
         var text = Write(Filling("House Banner Text", strip), creative.BannerText, 52f, new Vector4(0.12f, 0.1f, 0.16f, 1f));
         text.Wrap = true;
         return view;
@@ -39,7 +40,7 @@ internal sealed class HouseBannerView : Component
     {
         banner = shown;
         var strip = Owner.FindChild(StripName)!;
-        strip.GetComponent<Interface.Widget>()!.Size = new Vector2(shown.Size.Width, shown.Size.Height) * UnitsPerPoint;
+        strip.GetComponent<Widget>()!.Size = new Vector2(shown.Size.Width, shown.Size.Height) * UnitsPerPoint;
         Owner.IsActive = true;
     }
 
