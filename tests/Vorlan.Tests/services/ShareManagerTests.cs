@@ -75,6 +75,35 @@ public class ShareManagerTests
         Assert.Equal(1, File.ReadAllBytes(path)[^1]);
     }
 
+    [Fact]
+    public void Sharing_in_a_later_launch_opens_the_picture_the_last_run_of_an_earlier_one_left()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "vorlan-share-" + Guid.NewGuid().ToString("N"));
+        var options = new Platform.Core.AppOptions { DataDirectory = folder, LogToStandardError = false, Seed = 1 };
+        try
+        {
+            string taken;
+            using (var first = TestDriver.Boot(app => GameSetup.Install(app), IngameScene.Name, options))
+            {
+                first.Within(() => Platform.Rendering.ScreenCapture.Of(first.App).Attach(new FakeWindowCapture(() => first.App.Clock.FrameCount)));
+                first.RunFrames(15);
+                first.Within(() => ServicesManager.Instance!.shareManager!.CreateScreenshot());
+                first.RunFrame();
+                taken = first.Within(() => ShareManager.ScreenshotFilePath);
+            }
+
+            using var later = TestDriver.Boot(app => GameSetup.Install(app), IngameScene.Name, options);
+            later.RunFrames(15);
+            later.Within(() => ServicesManager.Instance!.shareManager!.ShareScreenshot());
+
+            Assert.Equal([taken], Assert.IsType<RecordingOpener>(later.Within(() => SystemHandlers.Of(later.App).Opener)).Opened);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(false, "The text is on the clipboard. There is no picture yet: one is taken when a run ends.", 0)]
     [InlineData(true, "The text is on the clipboard and the picture opens in your image viewer.", 1)]
