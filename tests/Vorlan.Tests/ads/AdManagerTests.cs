@@ -37,7 +37,7 @@ public class AdManagerTests
         Assert.Equal(outcome is null ? [] : [$"\"placement\":\"{Rewarded}\",\"outcome\":\"{outcome}\"}}"], scene.AdLines);
         Assert.True(scene.Driver.Log.Contains(logged), string.Join('\n', scene.Driver.Log.Recent));
         Assert.Equal(0, scene.Driver.Log.ErrorCount);
-        // A watched video is loaded again for the next offer; after a skip the interstitial is, as the network's callbacks say.
+        // A watched video is loaded again for the next offer; after a skip only the interstitial is asked for again.
         Assert.Equal(loadedAfter, string.Join(' ', scene.VideoAds.LoadedPlacements.Order(StringComparer.Ordinal)));
     }
 
