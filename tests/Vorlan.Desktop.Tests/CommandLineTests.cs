@@ -17,15 +17,25 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--frames", "0")]
-    [InlineData("--frames", "many")]
-    [InlineData("--seed")]
-    [InlineData("--no-such-option")]
-    public void Bad_arguments_print_the_usage_and_exit_with_code_2(params string[] arguments)
+    [InlineData("--frames 0", "--frames needs a whole number from 1 up, not '0'")]
+    [InlineData("--frames many", "--frames needs a whole number from 1 up, not 'many'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--no-such-option", "unknown argument '--no-such-option'")]
+    [InlineData("--level 0", "--level needs a whole number from 1 to 2147483647, not '0'")]
+    [InlineData("--level -3", "--level needs a whole number from 1 to 2147483647, not '-3'")]
+    [InlineData("--level two", "--level needs a whole number from 1 to 2147483647, not 'two'")]
+    [InlineData("--level 2147483648", "--level needs a whole number from 1 to 2147483647, not '2147483648'")]
+    [InlineData("--level", "--level needs a value")]
+    [InlineData("--report", "--report needs a value")]
+    // An option in the value's place means the value was left out.
+    [InlineData("--autoplay --report --until-end", "--report needs a value")]
+    [InlineData("--screenshot shot.png", "--screenshot needs --frames N: it saves the last of the N frames")]
+    public void Bad_arguments_say_what_is_wrong_print_the_usage_and_exit_with_code_2(string arguments, string message)
     {
-        var run = DesktopRun.Headless(Timeout, arguments);
+        var run = DesktopRun.Headless(Timeout, arguments.Split(' '));
 
         Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"Vorlan: {message}\n", run.Errors, StringComparison.Ordinal);
         Assert.Contains("Usage:", run.Errors, StringComparison.Ordinal);
     }
 

@@ -3,71 +3,39 @@ using System.Diagnostics;
 namespace Vorlan.Desktop.Tests;
 
 /// <summary>
-/// Starts the real game executable, in a window on the display or under a virtual X server,
-/// and collects its exit code and output. Window tests skip themselves when neither is there,
-/// unless VORLAN_REQUIRE_WINDOW_TESTS=1 makes that a failure.
+/// Starts the real game executable, headless or in a window on a virtual display of its own, and
+/// collects its exit code and output.
 /// </summary>
 internal static class DesktopRun
 {
     private static readonly Lazy<string> Executable = new(FindExecutable);
 
-    /// <summary>Runs the game with the arguments in a window; skips (or fails) the test when no display can be had.</summary>
+    /// <summary>Runs the game with the arguments in a window; skips (or fails) the test when no virtual display can be had.</summary>
     public static Result InWindow(TimeSpan timeout, params string[] arguments) => InWindowWith(new Dictionary<string, string>(), timeout, arguments);
 
     /// <summary>As <see cref="InWindow"/>, with these environment variables set for the game.</summary>
     public static Result InWindowWith(IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] arguments)
     {
-        var (program, prefix) = WindowLauncher();
-        return Start(program, [.. prefix, "dotnet", Executable.Value, .. arguments], timeout, environment);
-    }
-
-    /// <summary>
-    /// Runs the game in a window while a bash script works the display with xdotool (the game's
-    /// window is titled "Vorlan"), then waits for the game; skips (or fails) without xdotool.
-    /// </summary>
-    public static Result InWindowDrivenBy(TimeSpan timeout, string script, params string[] arguments)
-    {
-        var (program, prefix) = WindowLauncher();
-        if (!OnPath("xdotool"))
+        using var display = VirtualDisplay.Start();
+        var start = Game(arguments);
+        display.Apply(start);
+        foreach (var (name, value) in environment)
         {
-            Unavailable("xdotool is not installed");
+            start.Environment[name] = value;
         }
 
-        var game = string.Join(' ', new[] { "dotnet", Executable.Value }.Concat(arguments).Select(static a => "'" + a.Replace("'", "'\\''", StringComparison.Ordinal) + "'"));
-        return Start(program, [.. prefix, "bash", "-c", $"{game} & game=$!; {script}; wait $game"], timeout);
+        return Run(start, timeout);
     }
 
     /// <summary>Runs the game headless with the arguments.</summary>
     public static Result Headless(TimeSpan timeout, params string[] arguments) =>
-        Start("dotnet", [Executable.Value, "--headless", .. arguments], timeout);
+        Run(Game(["--headless", .. arguments]), timeout);
 
-    private static (string Program, string[] Prefix) WindowLauncher()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            return ("env", []);
-        }
+    /// <summary>How to start the game with the arguments, its output redirected.</summary>
+    public static ProcessStartInfo Game(IEnumerable<string> arguments) => Tool("dotnet", [Executable.Value, .. arguments]);
 
-        if (OnPath("xvfb-run"))
-        {
-            return ("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24"]);
-        }
-
-        Unavailable("no display and no xvfb-run on this machine");
-        throw new UnreachableException();
-    }
-
-    private static void Unavailable(string reason)
-    {
-        if (Environment.GetEnvironmentVariable("VORLAN_REQUIRE_WINDOW_TESTS") == "1")
-        {
-            Assert.Fail($"Window tests are required but cannot run: {reason}");
-        }
-
-        Assert.Skip($"Window test skipped: {reason}");
-    }
-
-    private static Result Start(string program, string[] arguments, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>How to start a program with the arguments, its output redirected.</summary>
+    public static ProcessStartInfo Tool(string program, IEnumerable<string> arguments)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -80,28 +48,24 @@ internal static class DesktopRun
             start.ArgumentList.Add(argument);
         }
 
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-        {
-            start.Environment[name] = value;
-        }
+        return start;
+    }
 
+    /// <summary>Runs the process to its end; fails the test if it takes longer than <paramref name="timeout"/>.</summary>
+    public static Result Run(ProcessStartInfo start, TimeSpan timeout)
+    {
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"'{string.Join(' ', arguments)}' did not finish within {timeout.TotalSeconds} s");
+            Assert.Fail($"'{start.FileName} {string.Join(' ', start.ArgumentList)}' did not finish within {timeout.TotalSeconds} s");
         }
 
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
-
-    private static bool OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Any(folder => File.Exists(Path.Combine(folder, program)));
 
     // The executable's own output folder, built before the tests with the same configuration.
     private static string FindExecutable()

@@ -35,21 +35,27 @@ public sealed class InterfaceWindowTests
     public void Clicking_the_button_and_typing_into_the_field_in_the_window_change_the_panel()
     {
         using var data = new TemporaryFolder();
-        var file = Path.Combine(data.Path, "clicked.png");
         var screen = Vorlan.Platform.Core.ScreenSize.Default;
         var layout = Layout(screen.Width, screen.Height);
-        var button = layout[InterfaceSampleScene.ButtonName].Center;
+        var button = layout[InterfaceSampleScene.ButtonName];
+        var buttonFace = new Vector2(button.X + (button.Width * 0.12f), button.Center.Y);
         var field = layout[InterfaceSampleScene.FieldName];
-        // Press and release apart, as a hand does: the window sees only the state at each frame.
-        FormattableString script = $"window=$(xdotool search --sync --name '^Vorlan$' | head -1); sleep 0.5; xdotool mousemove --window $window {button.X:F0} {button.Y:F0}; sleep 0.2; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.2; xdotool mousemove --window $window {field.Center.X:F0} {field.Center.Y:F0}; sleep 0.2; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.2; xdotool type --delay 60 Ada; sleep 0.3";
-        var run = DesktopRun.InWindowDrivenBy(Timeout, FormattableString.Invariant(script), "--scene", InterfaceSampleScene.Name, "--frames", "360", "--screenshot", file, "--data-dir", data.Path);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
-
-        var picture = PngPicture.Read(file);
         var bar = layout[InterfaceSampleScene.BarBackName];
-        AssertColor(picture, (int)(bar.X + (bar.Width * 0.65f)), (int)bar.Center.Y, InterfaceSampleScene.BarColor, "the bar filled one step further by the click");
-        var typed = CountDark(picture, field);
-        Assert.True(typed > 30, $"the typed name should show in dark letters ({typed} dark pixels)");
+        var stepFurther = new Vector2(bar.X + (bar.Width * 0.65f), bar.Center.Y);
+        using var game = GameWindow.Start("--scene", InterfaceSampleScene.Name, "--data-dir", data.Path);
+
+        // Each step waits until the window shows the one before: the game sees the mouse only once a frame.
+        game.WaitUntil(picture => ColorProblem(picture, buttonFace, InterfaceSampleScene.ButtonColor, "button face"));
+        game.MoveTo(button.Center);
+        game.Press();
+        game.WaitUntil(picture => ColorProblem(picture, buttonFace, InterfaceSampleScene.ButtonColor * new Button().PressedTint, "button face held down"));
+        game.Release();
+        game.WaitUntil(picture => ColorProblem(picture, stepFurther, InterfaceSampleScene.BarColor, "the bar filled one step further by the click"));
+        game.MoveTo(field.Center);
+        game.Press();
+        game.Type("Ada");
+        game.WaitUntil(picture => CountDark(picture, field) is var typed && typed > 30 ? null : $"the typed name should show in dark letters ({typed} dark pixels)");
+        game.Release();
     }
 
     [Fact]
@@ -87,18 +93,25 @@ public sealed class InterfaceWindowTests
         return names.ToDictionary(n => n, probe.RectOf);
     }
 
-    private static void AssertColor(PngPicture picture, int x, int y, Vector4 expected, string what)
+    private static void AssertColor(Picture picture, int x, int y, Vector4 expected, string what)
+    {
+        var problem = ColorProblem(picture, new Vector2(x, y), expected, what);
+        Assert.True(problem is null, problem);
+    }
+
+    private static string? ColorProblem(Picture picture, Vector2 at, Vector4 expected, string what)
     {
         const int tolerance = 6;
+        var (x, y) = ((int)at.X, (int)at.Y);
         var (r, g, b) = picture[x, y];
         var want = ((int)MathF.Round(expected.X * 255f), (int)MathF.Round(expected.Y * 255f), (int)MathF.Round(expected.Z * 255f));
-        Assert.True(
-            Math.Abs(r - want.Item1) <= tolerance && Math.Abs(g - want.Item2) <= tolerance && Math.Abs(b - want.Item3) <= tolerance,
-            $"{what} at ({x}, {y}) is {(r, g, b)}, expected {want}");
+        return Math.Abs(r - want.Item1) <= tolerance && Math.Abs(g - want.Item2) <= tolerance && Math.Abs(b - want.Item3) <= tolerance
+            ? null
+            : $"{what} at ({x}, {y}) is {(r, g, b)}, expected {want}";
     }
 
     // Pixels of dark text (typed, not the grey placeholder) inside a rectangle.
-    private static int CountDark(PngPicture picture, ScreenRect rect)
+    private static int CountDark(Picture picture, ScreenRect rect)
     {
         var dark = 0;
         for (var y = (int)rect.Y; y < (int)rect.Bottom; y++)
@@ -114,7 +127,7 @@ public sealed class InterfaceWindowTests
     }
 
     // Pixels of white text inside a rectangle, and how many pixels it has.
-    private static (int Bright, int Area) CountBright(PngPicture picture, ScreenRect rect)
+    private static (int Bright, int Area) CountBright(Picture picture, ScreenRect rect)
     {
         var bright = 0;
         var area = 0;

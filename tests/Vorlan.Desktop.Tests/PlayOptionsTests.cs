@@ -6,22 +6,6 @@ public class PlayOptionsTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    [Theory]
-    [InlineData("--level", "0")]
-    [InlineData("--level", "-3")]
-    [InlineData("--level", "two")]
-    [InlineData("--level", "2147483648")]
-    [InlineData("--level")]
-    [InlineData("--report")]
-    [InlineData("--autoplay", "--report", "--until-end")]
-    public void Bad_values_print_the_usage_and_exit_with_code_2(params string[] arguments)
-    {
-        var run = DesktopRun.Headless(Timeout, arguments);
-
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("Usage:", run.Errors, StringComparison.Ordinal);
-    }
-
     [Fact]
     public void A_report_that_cannot_be_written_exits_with_code_2_and_says_why()
     {

@@ -8,39 +8,18 @@ namespace Vorlan.Desktop.Tests;
 /// Reads the PNG files the game writes: non-interlaced, 8 bits per channel, RGB or RGBA. Enough to
 /// check a screenshot's format and look at its pixels.
 /// </summary>
-internal sealed class PngPicture
+internal sealed class PngPicture : Picture
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
-    private readonly byte[] pixels;
 
-    private PngPicture(int width, int height, int colorType, int bitDepth, byte[] pixels)
+    private PngPicture(int width, int height, int colorType, byte[] pixels)
+        : base(width, height, colorType == 6 ? 4 : 3, pixels)
     {
-        Width = width;
-        Height = height;
         ColorType = colorType;
-        BitDepth = bitDepth;
-        this.pixels = pixels;
     }
-
-    public int Width { get; }
-
-    public int Height { get; }
 
     /// <summary>2 is RGB, 6 is RGB with alpha.</summary>
     public int ColorType { get; }
-
-    public int BitDepth { get; }
-
-    public int Channels => ColorType == 6 ? 4 : 3;
-
-    public (int R, int G, int B) this[int x, int y]
-    {
-        get
-        {
-            var at = ((y * Width) + x) * Channels;
-            return (pixels[at], pixels[at + 1], pixels[at + 2]);
-        }
-    }
 
     public static PngPicture Read(string path)
     {
@@ -76,7 +55,7 @@ internal sealed class PngPicture
         using var inflater = new ZLibStream(compressed, CompressionMode.Decompress);
         using var raw = new MemoryStream();
         inflater.CopyTo(raw);
-        return new PngPicture(width, height, colorType, bitDepth, Unfilter(raw.ToArray(), width, height, channels));
+        return new PngPicture(width, height, colorType, Unfilter(raw.ToArray(), width, height, channels));
     }
 
     private static byte[] Unfilter(byte[] raw, int width, int height, int channels)

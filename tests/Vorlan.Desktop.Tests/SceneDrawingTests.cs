@@ -48,54 +48,61 @@ public partial class SceneDrawingTests
     }
 
     [Fact]
-    public void A_screenshot_without_a_frame_count_is_refused()
-    {
-        var run = DesktopRun.Headless(Timeout, "--screenshot", "shot.png");
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("--screenshot needs --frames", run.Errors, StringComparison.Ordinal);
-    }
-
-    [Fact]
     public void A_resized_window_shows_the_scene_undistorted_at_its_new_size()
     {
         using var data = new TemporaryFolder();
-        var file = Path.Combine(data.Path, "resized.png");
-        const string resize = "window=$(xdotool search --sync --name '^Vorlan$' | head -1); sleep 0.5; xdotool windowsize $window 900 600";
-        var run = DesktopRun.InWindowDrivenBy(Timeout, resize, "--scene", "Sandbox", "--frames", "300", "--screenshot", file, "--data-dir", data.Path);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
-
-        var picture = PngPicture.Read(file);
-        Assert.Equal((900, 600), (picture.Width, picture.Height));
-        AssertRow(picture, 0, Vorlan.SandboxScene.SkyTop);
-
-        // The big ball stays round: as wide as it is high on the screen, and where the camera puts it.
         var center = BallCenter(new ScreenSize(900, 600));
         var (x, y) = ((int)center.X, (int)center.Y);
-        Assert.True(IsBall(picture[x, y]), $"no ball at ({x}, {y}): {picture[x, y]}");
-        var width = Reach(picture, x, y, 1, 0) + Reach(picture, x, y, -1, 0);
-        var height = Reach(picture, x, y, 0, 1) + Reach(picture, x, y, 0, -1);
-        Assert.True(Math.Abs(width - height) <= Math.Max(3, height / 20), $"the ball is {width} wide and {height} high");
+        using var game = GameWindow.Start("--scene", "Sandbox", "--data-dir", data.Path);
+
+        game.Resize(900, 600);
+        game.WaitUntil(picture =>
+        {
+            if ((picture.Width, picture.Height) != (900, 600))
+            {
+                return $"the window is {picture.Width}x{picture.Height}";
+            }
+
+            // The big ball stays round: as wide as it is high on the screen, and where the camera puts it.
+            var width = Reach(picture, x, y, 1, 0) + Reach(picture, x, y, -1, 0);
+            var height = Reach(picture, x, y, 0, 1) + Reach(picture, x, y, 0, -1);
+            return RowProblem(picture, 0, Vorlan.SandboxScene.SkyTop)
+                ?? (!IsBall(picture[x, y]) ? $"no ball at ({x}, {y}): {picture[x, y]}" : null)
+                ?? (Math.Abs(width - height) > Math.Max(3, height / 20) ? $"the ball is {width} wide and {height} high" : null);
+        });
     }
 
     [Fact]
     public void Dragging_the_mouse_in_the_window_moves_the_sandbox_ball_as_the_camera_converts_it()
     {
         using var data = new TemporaryFolder();
-        var file = Path.Combine(data.Path, "dragged.png");
         var screen = ScreenSize.Default;
         var start = BallCenter(screen);
         var end = start + new Vector2(150f, 0f);
         var expected = DraggedBallCenter(screen, start, end);
-        FormattableString drag = $"window=$(xdotool search --sync --name '^Vorlan$' | head -1); sleep 0.5; xdotool mousemove --window $window {start.X:F0} {start.Y:F0}; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mousemove --window $window {(start.X + end.X) / 2f:F0} {end.Y:F0}; sleep 0.1; xdotool mousemove --window $window {end.X:F0} {end.Y:F0}; sleep 0.2; xdotool mouseup 1";
-        var run = DesktopRun.InWindowDrivenBy(Timeout, FormattableString.Invariant(drag), "--scene", "Sandbox", "--frames", "300", "--screenshot", file, "--data-dir", data.Path);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
-
-        var picture = PngPicture.Read(file);
         var (x, y) = ((int)expected.X, (int)expected.Y);
-        Assert.True(IsBall(picture[x, y]), $"no ball at the dragged-to ({x}, {y}): {picture[x, y]}");
-        Assert.False(IsBall(picture[(int)start.X, (int)start.Y]), $"the ball is still at ({start.X}, {start.Y})");
-        var middle = x + ((Reach(picture, x, y, 1, 0) - Reach(picture, x, y, -1, 0)) / 2f);
-        Assert.InRange(middle, expected.X - 8f, expected.X + 8f);
+        using var game = GameWindow.Start("--scene", "Sandbox", "--data-dir", data.Path);
+
+        game.MoveTo(start);
+        game.WaitUntil(picture => IsBall(picture[(int)start.X, (int)start.Y]) ? null : "no ball where the drag starts");
+        game.Press();
+        // The press must arrive in a frame of its own, before the pointer moves on.
+        game.WaitForFrames(3);
+        game.MoveTo(new Vector2((start.X + end.X) / 2f, end.Y));
+        game.MoveTo(end);
+        game.WaitUntil(picture =>
+        {
+            if (!IsBall(picture[x, y]))
+            {
+                return $"no ball at the dragged-to ({x}, {y}): {picture[x, y]}";
+            }
+
+            var middle = x + ((Reach(picture, x, y, 1, 0) - Reach(picture, x, y, -1, 0)) / 2f);
+            return IsBall(picture[(int)start.X, (int)start.Y]) ? $"the ball is still at ({start.X}, {start.Y})"
+                : Math.Abs(middle - expected.X) > 8f ? $"the ball's middle is at x {middle}, the game puts it at {expected.X}"
+                : null;
+        });
+        game.Release();
     }
 
     // The same drag on the headless host: where the game itself puts the ball.
@@ -115,7 +122,7 @@ public partial class SceneDrawingTests
 
     // Along the upper left of the big ball's outline, where white platform lies behind it, the
     // pixel just outside the ball should be a blend of the two, not the platform's white.
-    private static void AssertSmoothOutline(PngPicture picture, Vector2 center)
+    private static void AssertSmoothOutline(Picture picture, Vector2 center)
     {
         var (x, y) = ((int)center.X, (int)center.Y);
         var blended = 0;
@@ -134,7 +141,7 @@ public partial class SceneDrawingTests
 
     private static bool IsBall((int R, int G, int B) pixel) => pixel.B - pixel.R > 60 && pixel.R < 200;
 
-    private static int Reach(PngPicture picture, int x, int y, int dx, int dy)
+    private static int Reach(Picture picture, int x, int y, int dx, int dy)
     {
         var steps = 0;
         while (x + dx >= 0 && x + dx < picture.Width && y + dy >= 0 && y + dy < picture.Height && IsBall(picture[x + dx, y + dy]))
@@ -154,18 +161,27 @@ public partial class SceneDrawingTests
         return driver.WorldToScreen(driver.Within(() => driver.Find(Vorlan.SandboxScene.BallName)!.Position));
     }
 
-    private static void AssertRow(PngPicture picture, int y, Vector4 expected)
+    private static void AssertRow(Picture picture, int y, Vector4 expected)
+    {
+        var problem = RowProblem(picture, y, expected);
+        Assert.True(problem is null, problem);
+    }
+
+    private static string? RowProblem(Picture picture, int y, Vector4 expected)
     {
         // Near the edge the gradient is within a pixel's step of its end colour; the ends of the row may hold nothing else.
         const int tolerance = 4;
+        var want = (R: (int)MathF.Round(expected.X * 255f), G: (int)MathF.Round(expected.Y * 255f), B: (int)MathF.Round(expected.Z * 255f));
         foreach (var x in new[] { 0, picture.Width / 2, picture.Width - 1 })
         {
             var (r, g, b) = picture[x, y];
-            var want = (R: (int)MathF.Round(expected.X * 255f), G: (int)MathF.Round(expected.Y * 255f), B: (int)MathF.Round(expected.Z * 255f));
-            Assert.True(
-                Math.Abs(r - want.R) <= tolerance && Math.Abs(g - want.G) <= tolerance && Math.Abs(b - want.B) <= tolerance,
-                $"pixel ({x}, {y}) is {(r, g, b)}, the gradient says {want}");
+            if (Math.Abs(r - want.R) > tolerance || Math.Abs(g - want.G) > tolerance || Math.Abs(b - want.B) > tolerance)
+            {
+                return $"pixel ({x}, {y}) is {(r, g, b)}, the gradient says {want}";
+            }
         }
+
+        return null;
     }
 
     // Where the big ball's light and shade show, worked out headless from the same scene: a point
