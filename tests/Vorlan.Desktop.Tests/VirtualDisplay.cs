@@ -27,14 +27,13 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>The display's name, such as ":3".</summary>
     public string Name { get; private set; } = string.Empty;
 
-    private string Authority => Path.Combine(folder.Path, "xauthority");
-
     /// <summary>Starts a server and waits until it takes connections; skips (or fails) the test without Xvfb.</summary>
     public static VirtualDisplay Start()
     {
         TestMachine.Require("Xvfb", "xvfb");
         var folder = new TemporaryFolder();
-        WriteAuthority(Path.Combine(folder.Path, "xauthority"));
+        var authority = Path.Combine(folder.Path, "xauthority");
+        WriteAuthority(authority);
         var start = new ProcessStartInfo("Xvfb")
         {
             RedirectStandardOutput = true,
@@ -42,7 +41,7 @@ internal sealed class VirtualDisplay : IDisposable
             UseShellExecute = false,
         };
         // The server writes its display number to standard output once it takes connections.
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", Screen, "-fbdir", folder.Path, "-auth", Path.Combine(folder.Path, "xauthority"), "-nolisten", "tcp" })
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", Screen, "-fbdir", folder.Path, "-auth", authority, "-nolisten", "tcp" })
         {
             start.ArgumentList.Add(argument);
         }
@@ -75,7 +74,7 @@ internal sealed class VirtualDisplay : IDisposable
     public void Apply(ProcessStartInfo start)
     {
         start.Environment["DISPLAY"] = Name;
-        start.Environment["XAUTHORITY"] = Authority;
+        start.Environment["XAUTHORITY"] = Path.Combine(folder.Path, "xauthority");
         start.Environment.Remove("WAYLAND_DISPLAY");
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Vorlan.Platform.Physics;
 using Vorlan.Platform.Scene;
 using Vorlan.Tests.Support;
@@ -46,10 +47,15 @@ public class PlayerEventsTests
 
         ingame.Driver.RunSeconds(1f);
 
-        var steps = report.ToString().Split('\n').Count(l => l.Contains("\"cause\":\"obstacle\"", StringComparison.Ordinal));
-        Assert.InRange(steps, 6, 7);
+        var steps = report.ToString().Split('\n')
+            .Where(l => l.Contains("\"cause\":\"obstacle\"", StringComparison.Ordinal))
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("t").GetDouble())
+            .ToList();
+        Assert.InRange(steps.Count, 6, 7);
+        // The next step comes on the first contact check after the cool-down, within a frame or two of it.
+        Assert.All(steps.Zip(steps.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, PlayerController.ObstacleCooldown - 0.001, PlayerController.ObstacleCooldown + (2.0 / 60.0) + 0.001));
         // Each shrink effect stays busy 1.5 s, longer than the whole contact, so each step made its own.
-        Assert.Equal(steps, ingame.Driver.Within(() => EffectManager.Instance!.listScaleDownEffectController.Count));
+        Assert.Equal(steps.Count, ingame.Driver.Within(() => EffectManager.Instance!.listScaleDownEffectController.Count));
     }
 
     [Fact]

@@ -191,13 +191,14 @@ public class ObstacleTests
     }
 
     [Fact]
-    public void A_saw_the_ball_keeps_touching_costs_a_step_every_cool_down()
+    public void A_saw_s_running_blade_costs_the_ball_it_touches_a_step_and_the_saw_runs_on()
     {
         using var ingame = EmptyTrack.Boot();
         var player = ingame.Player;
+        // Grown clear of the size floor, so the step it loses cannot burst it.
         ingame.Driver.Within(() =>
         {
-            for (var i = 0; i < 20; i++)
+            for (var i = 0; i < 3; i++)
             {
                 player.OnPlayerScaleUp();
             }
@@ -205,16 +206,16 @@ public class ObstacleTests
 
         // A narrow saw carried along under the ball: its blade never leaves the ball.
         var saw = ingame.Place<SawObstacleController>(ObstacleKind.Saw, Vector3.Zero, player.Owner, ("horizontalLength", 2f));
+        var blade = saw.sawObjectTrans!;
         var before = player.MeshScale;
-        ingame.Driver.RunSeconds(1f);
+        Assert.True(ingame.Driver.RunUntil(() => player.MeshScale < before, 10), "the blade never cost the ball a step");
 
-        var steps = (int)MathF.Round((before - player.MeshScale) / PlayerController.SizeStep);
-        Assert.InRange(steps, 6, 7);
-        var shrinks = ingame.Driver.Within(() => EffectManager.Instance!.listScaleDownEffectController);
-        Assert.Equal(steps, shrinks.Count);
-        Assert.All(shrinks, s => Assert.InRange(Math.Abs(s.Owner.Position.X - player.Owner.Position.X), 0f, 2f));
-        Assert.Equal(PlayerState.Player_Living, player.PlayerState);
+        Assert.Equal(before - PlayerController.SizeStep, player.MeshScale, 0.0001f);
+        var touchedAt = blade.LocalPosition;
+        ingame.Driver.RunFrames(3);
+        Assert.NotEqual(touchedAt, blade.LocalPosition);
         Assert.True(saw.Owner.IsActive);
+        Assert.Equal(PlayerState.Player_Living, player.PlayerState);
     }
 
     /// <summary>
