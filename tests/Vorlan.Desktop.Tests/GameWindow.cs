@@ -39,8 +39,14 @@ internal sealed class GameWindow : IDisposable
         {
             window.Collect();
             var pid = window.game.Id.ToString(CultureInfo.InvariantCulture);
+            // The game says so once its window stands where it stays: it is placed after it appears.
             window.Id = window.WaitFor("the game's window", () =>
             {
+                if (!window.Log().Contains("Window open", StringComparison.Ordinal))
+                {
+                    return null;
+                }
+
                 var found = window.Xdotool(mayFail: true, "search", "--pid", pid);
                 return found.ExitCode == 0 ? found.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0] : null;
             });
@@ -91,11 +97,11 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public void WaitForFrames(int count)
     {
-        var seen = Capture();
+        var shown = WaitFor("a whole picture", WholePicture);
         for (var i = 0; i < count; i++)
         {
-            var before = seen;
-            seen = WaitUntil(picture => picture.SameAs(before) ? "the picture has not changed" : null);
+            var before = shown;
+            shown = WaitFor("a new picture", () => WholePicture() is { } picture && !picture.SameAs(before) ? picture : null);
         }
     }
 
@@ -115,11 +121,25 @@ internal sealed class GameWindow : IDisposable
 
     private Picture Capture()
     {
+        var (left, top, width, height) = Geometry();
+        return display.Capture(left, top, width, height);
+    }
+
+    // A picture read twice in a row the same: a read while the server draws can mix two frames.
+    private Picture? WholePicture()
+    {
+        var (left, top, width, height) = Geometry();
+        var first = display.Capture(left, top, width, height);
+        return first.SameAs(display.Capture(left, top, width, height)) ? first : null;
+    }
+
+    private (int Left, int Top, int Width, int Height) Geometry()
+    {
         var geometry = Xdotool(mayFail: false, "getwindowgeometry", "--shell", Id).Output
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(line => line.Split('='))
             .ToDictionary(pair => pair[0], pair => int.Parse(pair[1], CultureInfo.InvariantCulture));
-        return display.Capture(geometry["X"], geometry["Y"], geometry["WIDTH"], geometry["HEIGHT"]);
+        return (geometry["X"], geometry["Y"], geometry["WIDTH"], geometry["HEIGHT"]);
     }
 
     private T WaitFor<T>(string what, Func<T?> attempt, Func<string>? lastProblem = null)

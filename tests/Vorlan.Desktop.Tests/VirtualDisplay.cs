@@ -40,8 +40,9 @@ internal sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // The server writes its display number to standard output once it takes connections.
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", Screen, "-fbdir", folder.Path, "-auth", authority, "-nolisten", "tcp" })
+        // The server writes its display number to standard output once it takes connections. No
+        // pointer is drawn, so the screen shows only what the windows draw.
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", Screen, "-fbdir", folder.Path, "-auth", authority, "-nolisten", "tcp", "-nocursor" })
         {
             start.ArgumentList.Add(argument);
         }
