@@ -82,13 +82,13 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public Picture WaitUntil(Func<Picture, string?> problem)
     {
-        var last = "nothing shown yet";
+        string? last = null;
         return WaitFor("the window to show what the test waits for", () =>
         {
             var picture = Capture();
-            last = problem(picture) ?? string.Empty;
-            return last.Length == 0 ? picture : null;
-        }, () => last);
+            last = problem(picture);
+            return last is null ? picture : null;
+        }, () => last ?? "nothing shown yet");
     }
 
     /// <summary>

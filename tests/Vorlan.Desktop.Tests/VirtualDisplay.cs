@@ -13,6 +13,7 @@ namespace Vorlan.Desktop.Tests;
 internal sealed class VirtualDisplay : IDisposable
 {
     private const string Screen = "1280x1024x24";
+    private const string AuthorityFile = "xauthority";
     private static readonly TimeSpan StartDeadline = TimeSpan.FromSeconds(30);
     private readonly Process server;
     private readonly TemporaryFolder folder;
@@ -32,21 +33,11 @@ internal sealed class VirtualDisplay : IDisposable
     {
         TestMachine.Require("Xvfb", "xvfb");
         var folder = new TemporaryFolder();
-        var authority = Path.Combine(folder.Path, "xauthority");
+        var authority = Path.Combine(folder.Path, AuthorityFile);
         WriteAuthority(authority);
-        var start = new ProcessStartInfo("Xvfb")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
         // The server writes its display number to standard output once it takes connections. No
         // pointer is drawn, so the screen shows only what the windows draw.
-        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", Screen, "-fbdir", folder.Path, "-auth", authority, "-nolisten", "tcp", "-nocursor" })
-        {
-            start.ArgumentList.Add(argument);
-        }
-
+        var start = DesktopRun.Tool("Xvfb", ["-displayfd", "1", "-screen", "0", Screen, "-fbdir", folder.Path, "-auth", authority, "-nolisten", "tcp", "-nocursor"]);
         var server = Process.Start(start)!;
         var display = new VirtualDisplay(server, folder);
         server.ErrorDataReceived += (_, e) =>
@@ -75,7 +66,7 @@ internal sealed class VirtualDisplay : IDisposable
     public void Apply(ProcessStartInfo start)
     {
         start.Environment["DISPLAY"] = Name;
-        start.Environment["XAUTHORITY"] = Path.Combine(folder.Path, "xauthority");
+        start.Environment["XAUTHORITY"] = Path.Combine(folder.Path, AuthorityFile);
         start.Environment.Remove("WAYLAND_DISPLAY");
     }
 
