@@ -37,7 +37,7 @@ internal sealed class GameWindow : IDisposable
         var window = new GameWindow(display, Process.Start(start)!);
         try
         {
-            window.Collect();
+            window.CollectOutput();
             var pid = window.game.Id.ToString(CultureInfo.InvariantCulture);
             // The game says so once its window stands where it stays: it is placed after it appears.
             window.Id = window.WaitFor("the game's window", () =>
@@ -180,7 +180,7 @@ internal sealed class GameWindow : IDisposable
         return result;
     }
 
-    private void Collect()
+    private void CollectOutput()
     {
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, e) =>
