@@ -17,6 +17,7 @@ internal static class CommandLine
           --screenshot FILE with --frames N, save the last frame as a PNG picture to FILE
           --level N         play level N (from 1) every attempt; the stored level stays as it is
           --autoplay        the bot plays: it drags the pointer instead of the mouse
+          --autoplay-skill S  the bot plays at skill S, from 0 (never touches the pointer) to 1 (the best)
           --report FILE     write the run's events to FILE, one JSON object per line
           --until-end       stop 2 s of game time after the attempt is completed, lost or offered a revive
           --ads MODE        how the advertising behaves: normal, no-fill, fail-init, fail-show, skip or off
@@ -45,6 +46,7 @@ internal static class CommandLine
                     "--screenshot" => options with { Screenshot = Value() },
                     "--level" => options with { Level = (int)Number(arg, Value(), 1, int.MaxValue) },
                     "--autoplay" => options with { Autoplay = true },
+                    "--autoplay-skill" => options with { Autoplay = true, AutoplaySkill = Skill(arg, Value()) },
                     "--report" => options with { Report = Value() },
                     "--until-end" => options with { UntilEnd = true },
                     "--ads" => options with { Ads = AdsMode(Value()) },
@@ -68,6 +70,11 @@ internal static class CommandLine
 
     private static SimulatedAdsMode AdsMode(string text) =>
         SimulatedAdsModes.TryParse(text, out var mode) ? mode : throw new FormatException($"--ads needs one of {SimulatedAdsModes.Choices}, not '{text}'");
+
+    private static float Skill(string name, string text) =>
+        float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value) && value >= 0f && value <= 1f
+            ? value
+            : throw new FormatException($"{name} needs a number from 0 to 1, not '{text}'");
 
     private static long Number(string name, string text, long min, long max = long.MaxValue) =>
         long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max

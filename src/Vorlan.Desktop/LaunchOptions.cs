@@ -24,6 +24,9 @@ internal sealed record LaunchOptions
     /// <summary>Whether the bot plays instead of the mouse.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>How well the bot plays, 0 to 1.</summary>
+    public float AutoplaySkill { get; init; } = 1f;
+
     /// <summary>Where to write the run report, if asked.</summary>
     public string? Report { get; init; }
 

@@ -7,10 +7,11 @@ namespace Vorlan;
 
 /// <summary>
 /// The autoplay bot: a pointer that plays the game as a player's finger would. Once the ball is
-/// under control it presses, then drags sideways each frame by exactly the amount that moves the
-/// ball towards the planner's choice, working out that amount through the main camera the way the
-/// player converts the pointer. When control stops it lets go, and it takes a fresh grip before the
-/// pointer would leave the window. It never touches the ball itself and draws on no random source.
+/// under control it presses, then drags sideways each frame by the amount that moves the ball
+/// towards the line the planner chose, as long ago as its reaction time and as well as its skill
+/// judges it. When control stops it lets go, and it takes a fresh grip before the pointer would
+/// leave the window. It never touches the ball itself and draws on none of the game's random sources,
+/// so its skill never changes the track.
 /// </summary>
 public sealed class AutoplayInput : IInputSource
 {
@@ -20,12 +21,36 @@ public sealed class AutoplayInput : IInputSource
     /// <summary>Nearer the window's side than this share of its width, the finger lets go and grips again in the middle.</summary>
     public const float EdgeShare = 0.1f;
 
+    // Enough remembered decisions for the slowest reaction at several hundred frames per second.
+    private const int Memory = 256;
+    private const int MisjudgingSeed = 0x41A7;
+
+    private readonly float[] decidedAt = new float[Memory];
+    private readonly float[] decisions = new float[Memory];
+    private int newest = -1;
+    private int remembered;
+    private Random? misjudging;
+    private float aimError;
+    private float judgedUntil = float.NegativeInfinity;
     private bool held;
     private Vector2 position;
-    private float lastWorldX;
+
+    /// <summary>The best bot, as fast and sure as it can be.</summary>
+    public AutoplayInput()
+        : this(AutoplaySkill.Full)
+    {
+    }
+
+    public AutoplayInput(AutoplaySkill skill)
+    {
+        Skill = skill;
+        Planner = new AutoplayPlanner(skill.LookAhead);
+    }
+
+    public AutoplaySkill Skill { get; }
 
     /// <summary>Chooses where the ball should go.</summary>
-    public AutoplayPlanner Planner { get; init; } = new();
+    public AutoplayPlanner Planner { get; }
 
     /// <summary>Whether the bot holds the pointer down.</summary>
     public bool IsHeld => held;
@@ -38,7 +63,7 @@ public sealed class AutoplayInput : IInputSource
         var app = App.Current;
         var player = PlayerController.Instance;
         var camera = SceneCamera.Main;
-        if (player is null || camera is null || player.PlayerState != PlayerState.Player_Living || player.IsStopControl)
+        if (!Skill.Plays || player is null || camera is null || player.PlayerState != PlayerState.Player_Living || player.IsStopControl)
         {
             return Release();
         }
@@ -46,7 +71,7 @@ public sealed class AutoplayInput : IInputSource
         var width = app.Screen.Width;
         if (!held)
         {
-            return Press(camera, new Vector2(width * 0.5f, app.Screen.Height * RestHeight));
+            return Press(new Vector2(width * 0.5f, app.Screen.Height * RestHeight));
         }
 
         if (position.X < width * EdgeShare || position.X > width * (1f - EdgeShare))
@@ -61,9 +86,6 @@ public sealed class AutoplayInput : IInputSource
     {
     }
 
-    private static float WorldX(SceneCamera camera, Vector2 screen) =>
-        camera.ScreenToWorld(new Vector3(screen, PlayerController.PointerDepth)).X;
-
     private PointerState Release()
     {
         var wentUp = held;
@@ -71,33 +93,70 @@ public sealed class AutoplayInput : IInputSource
         return new PointerState(false, false, wentUp, position);
     }
 
-    private PointerState Press(SceneCamera camera, Vector2 at)
+    private PointerState Press(Vector2 at)
     {
         held = true;
         position = at;
-        lastWorldX = WorldX(camera, at);
+        remembered = 0;
         return new PointerState(true, true, false, position);
     }
 
     /// <summary>
-    /// The player moves the ball by (pointer x − its x last frame) × gain × dt, both converted at the
-    /// pointer depth; the camera stands now where the player will convert, so the bot can aim exactly.
+    /// The player moves the ball by a fixed share of the pointer's world movement in the frame, so
+    /// the bot drags by the step it wants divided by that share, worked out at the pointer depth.
     /// </summary>
     private PointerState Drag(App app, PlayerController player, SceneCamera camera)
     {
-        var dt = app.Clock.DeltaTime;
-        if (dt > 0f)
+        var now = app.Clock.Time;
+        Remember(now, Decide(app, player, now));
+        var x = player.Owner.Position.X;
+        var most = Planner.MaxLateralSpeed * app.Clock.DeltaTime;
+        var step = Math.Clamp(Recall(now - Skill.ReactionTime, x) - x, -most, most);
+        var here = camera.ScreenToWorld(new Vector3(position, PlayerController.PointerDepth));
+        var there = camera.WorldToScreen(here + new Vector3(step / PlayerController.SteeringShare, 0f, 0f));
+        position = new Vector2(there.X, there.Y);
+        return new PointerState(false, true, false, position);
+    }
+
+    /// <summary>The line the bot chooses now, off by the misjudgement of the moment.</summary>
+    private float Decide(App app, PlayerController player, float now)
+    {
+        var target = Planner.ChooseTarget(player);
+        if (Skill.AimError <= 0f)
         {
-            var x = player.Owner.Position.X;
-            var most = Planner.MaxLateralSpeed * dt;
-            var step = Math.Clamp(Planner.ChooseTarget(player) - x, -most, most);
-            var wantedX = lastWorldX + (step / (PlayerController.SteeringGain * dt));
-            var here = camera.ScreenToWorld(new Vector3(position, PlayerController.PointerDepth));
-            var there = camera.WorldToScreen(here with { X = wantedX });
-            position = new Vector2(there.X, there.Y);
+            return target;
         }
 
-        lastWorldX = WorldX(camera, position);
-        return new PointerState(false, true, false, position);
+        if (now >= judgedUntil)
+        {
+            misjudging ??= new Random(app.Random.Seed ^ MisjudgingSeed);
+            aimError = Skill.AimError * ((2f * misjudging.NextSingle()) - 1f);
+            judgedUntil = now + AutoplaySkill.AimErrorSpan;
+        }
+
+        return Math.Clamp(target + aimError, -PlayerController.LaneLimit, PlayerController.LaneLimit);
+    }
+
+    private void Remember(float time, float target)
+    {
+        newest = (newest + 1) % Memory;
+        decidedAt[newest] = time;
+        decisions[newest] = target;
+        remembered = Math.Min(remembered + 1, Memory);
+    }
+
+    /// <summary>The newest decision made no later than <paramref name="time"/>; until there is one, stay on <paramref name="stay"/>.</summary>
+    private float Recall(float time, float stay)
+    {
+        for (var i = 0; i < remembered; i++)
+        {
+            var slot = (newest - i + Memory) % Memory;
+            if (decidedAt[slot] <= time + 1e-5f)
+            {
+                return decisions[slot];
+            }
+        }
+
+        return remembered == Memory ? decisions[(newest + 1) % Memory] : stay;
     }
 }

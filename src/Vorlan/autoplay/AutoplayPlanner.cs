@@ -11,8 +11,8 @@ namespace Vorlan;
 /// </summary>
 public sealed class AutoplayPlanner
 {
-    /// <summary>How far ahead of the ball the planner looks, in world units along the track.</summary>
-    public const float LookAhead = 24f;
+    /// <summary>How far ahead of the ball the best planner looks, in world units along the track.</summary>
+    public const float FullLookAhead = 24f;
 
     public const float SliceLength = 1f;
 
@@ -21,7 +21,6 @@ public sealed class AutoplayPlanner
     /// <summary>The ball aims no nearer the lane's edge than this, so it never leans on the limit.</summary>
     public const float EdgeMargin = 0.25f;
 
-    private const int Slices = (int)(LookAhead / SliceLength);
     private const float BuilderScore = 1f;
     private const float DestroyerScore = -3f;
     private const float FatalScore = -100f;
@@ -42,9 +41,22 @@ public sealed class AutoplayPlanner
 
     private static readonly int Cells = (int)MathF.Round(2f * (PlayerController.LaneLimit - EdgeMargin) / CellWidth) + 1;
 
-    private readonly float[] gain = new float[Slices * Cells];
-    private readonly float[] value = new float[(Slices + 1) * Cells];
+    private readonly int slices;
+    private readonly float[] gain;
+    private readonly float[] value;
     private readonly CollisionVolume[] obstacles = new CollisionVolume[16];
+
+    /// <summary>A planner that looks <paramref name="lookAhead"/> world units ahead (at least one slice).</summary>
+    public AutoplayPlanner(float lookAhead = FullLookAhead)
+    {
+        slices = Math.Max(1, (int)(lookAhead / SliceLength));
+        LookAhead = slices * SliceLength;
+        gain = new float[slices * Cells];
+        value = new float[(slices + 1) * Cells];
+    }
+
+    /// <summary>How far ahead of the ball the planner looks, in world units along the track.</summary>
+    public float LookAhead { get; }
 
     /// <summary>The fastest the ball is steered sideways, world units per second; a hand on a screen has its limits too.</summary>
     public float MaxLateralSpeed { get; init; } = 16f;
@@ -129,7 +141,7 @@ public sealed class AutoplayPlanner
         var found = PhysicsWorld.Of(player.App).FindInBox(middle, half, player.obstacleLayerMask, obstacles);
         for (var i = 0; i < found; i++)
         {
-            for (var slice = 0; slice < Slices; slice++)
+            for (var slice = 0; slice < slices; slice++)
             {
                 var z = centre.Z + ((slice + 0.5f) * SliceLength);
                 for (var cell = 0; cell < Cells; cell++)
@@ -150,8 +162,8 @@ public sealed class AutoplayPlanner
     /// <summary>From the far end back: the best score still to come from each cell of each slice.</summary>
     private void Solve(int reach)
     {
-        Array.Clear(value, Slices * Cells, Cells);
-        for (var slice = Slices - 1; slice >= 0; slice--)
+        Array.Clear(value, slices * Cells, Cells);
+        for (var slice = slices - 1; slice >= 0; slice--)
         {
             var next = (slice + 1) * Cells;
             var moveCost = MoveCost + (LaterMoveCost * slice);

@@ -15,8 +15,14 @@ public sealed partial class PlayerController : Component
     /// <summary>Half the lane width: the ball's centre stays within ±5 across.</summary>
     public const float LaneLimit = 5f;
 
-    /// <summary>Sideways gain per second applied to the pointer's world movement.</summary>
+    /// <summary>Sideways gain per second applied to the pointer's world movement, as felt at 60 frames per second.</summary>
     public const float SteeringGain = 50f;
+
+    /// <summary>The frame rate the steering was tuned at; the same share of the finger's movement holds at any other.</summary>
+    public const float SteeringFrameRate = 60f;
+
+    /// <summary>How much of the finger's world movement the ball moves sideways (about 0.83).</summary>
+    public const float SteeringShare = SteeringGain / SteeringFrameRate;
 
     /// <summary>Depth at which the pointer is converted to a world point.</summary>
     public const float PointerDepth = 10f;
@@ -47,6 +53,7 @@ public sealed partial class PlayerController : Component
     private bool isStopControl;
     private bool isPressed;
     private bool isCollidedObstacle;
+    private Matrix4x4 pressCameraToWorld = Matrix4x4.Identity;
 
     public static event Action<PlayerState> PlayerStateChanged
     {
@@ -115,10 +122,12 @@ public sealed partial class PlayerController : Component
         }
 
         ReadPointer();
+        // The ball moves by a share of the finger's movement in the frame, not by a speed, so a drag
+        // steers as far at 30 frames per second as at 60.
         var dt = App.Clock.DeltaTime;
         var p = Owner.Position;
         Owner.Position = new Vector3(
-            Math.Clamp(p.X + (xMovementAmount * SteeringGain * dt), -LaneLimit, LaneLimit),
+            Math.Clamp(p.X + (xMovementAmount * SteeringShare), -LaneLimit, LaneLimit),
             p.Y,
             p.Z + (movementSpeed * dt));
         meshRenderer!.Owner.LocalEulerAngles = localEulerAngles;
@@ -157,11 +166,16 @@ public sealed partial class PlayerController : Component
         if (pointer.WentDown)
         {
             // A press on an interface control is the control's: it starts no drag, and the finger
-            // coming down again means any earlier drag is over.
+            // coming down again means any earlier drag is over, its movement with it.
             isPressed = !input.PointerTakenByInterface;
             if (isPressed)
             {
+                pressCameraToWorld = SceneCamera.Main?.CameraToWorld ?? Matrix4x4.Identity;
                 firstX = PointerWorldX(pointer.Position);
+            }
+            else
+            {
+                xMovementAmount = 0f;
             }
         }
         else if (pointer.IsHeld && isPressed)
@@ -178,8 +192,20 @@ public sealed partial class PlayerController : Component
         }
     }
 
-    private static float PointerWorldX(Vector2 screen) =>
-        SceneCamera.Main?.ScreenToWorld(new Vector3(screen, PointerDepth)).X ?? 0f;
+    /// <summary>
+    /// The pointer's world x as seen through the camera where it stood when the press began: the
+    /// camera follows the ball, and reading its own motion as the finger's would steer a still finger.
+    /// </summary>
+    private float PointerWorldX(Vector2 screen)
+    {
+        if (SceneCamera.Main is not { } camera)
+        {
+            return 0f;
+        }
+
+        var now = camera.ScreenToWorld(new Vector3(screen, PointerDepth));
+        return Vector3.Transform(now, camera.WorldToCamera * pressCameraToWorld).X;
+    }
 
     private void RunContactQueries()
     {

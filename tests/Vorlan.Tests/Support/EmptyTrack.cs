@@ -5,13 +5,13 @@ namespace Vorlan.Tests.Support;
 /// <summary>An attempt on an empty track (no piece is laid), so a test places exactly the pieces it studies.</summary>
 public static class EmptyTrack
 {
-    public static Ingame Boot(int speed = 20)
+    public static Ingame Boot(int speed = 20, float frameTime = Platform.Hosting.HeadlessHost.DefaultFrameTime)
     {
         var ingame = Ingame.Boot(m =>
         {
             m.listLevelConfiguration = [Ingame.Range(platforms: 0, walls: 0, speed: speed)];
             m.initialPlatformAmount = 0;
-        });
+        }, frameTime: frameTime);
         ingame.RunUntilPlaying();
         return ingame;
     }

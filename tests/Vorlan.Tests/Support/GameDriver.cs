@@ -6,7 +6,7 @@ namespace Vorlan.Tests.Support;
 /// <summary>Boots the real game on the headless host, with its content, in the scene a test asks for.</summary>
 public static class GameDriver
 {
-    public static TestDriver Boot(string scene = IngameScene.Name, int? seed = 1, Action<App>? beforeLoad = null)
+    public static TestDriver Boot(string scene = IngameScene.Name, int? seed = 1, Action<App>? beforeLoad = null, float frameTime = HeadlessHost.DefaultFrameTime)
     {
         return TestDriver.Boot(
             app =>
@@ -15,6 +15,7 @@ public static class GameDriver
                 beforeLoad?.Invoke(app);
             },
             scene,
-            new AppOptions { LogToStandardError = false, Seed = seed });
+            new AppOptions { LogToStandardError = false, Seed = seed },
+            frameTime);
     }
 }

@@ -24,9 +24,9 @@ public sealed class Ingame : IDisposable
     /// Boots the scene; <paramref name="configure"/> may change the controller's authored values
     /// (level table, testing level) before anything has started, as the scene data would.
     /// </summary>
-    public static Ingame Boot(Action<IngameManager>? configure = null, int seed = 1, Action<Platform.Core.App>? beforeLoad = null)
+    public static Ingame Boot(Action<IngameManager>? configure = null, int seed = 1, Action<Platform.Core.App>? beforeLoad = null, float frameTime = HeadlessHost.DefaultFrameTime)
     {
-        var ingame = new Ingame(GameDriver.Boot(seed: seed, beforeLoad: beforeLoad));
+        var ingame = new Ingame(GameDriver.Boot(seed: seed, beforeLoad: beforeLoad, frameTime: frameTime));
         if (configure is not null)
         {
             ingame.Driver.Within(() => configure(IngameManager.Instance!));

@@ -9,25 +9,54 @@ public class SteeringTests
 {
     private static readonly Vector2 Middle = new(270, 700);
 
-    [Fact]
-    public void The_ball_follows_the_pointers_sideways_movement_times_fifty_per_second()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_drag_moves_the_ball_by_five_sixths_of_the_fingers_world_movement_at_any_frame_rate(int framesPerSecond)
     {
-        using var ingame = EmptyTrack.Boot();
-        ingame.Driver.PointerDown(Middle);
-        ingame.Driver.RunFrame();
-        var to = Middle + new Vector2(12, 0);
-        var (expected, before) = ingame.Driver.Within(() =>
+        using var ingame = EmptyTrack.Boot(frameTime: 1f / framesPerSecond);
+        var driver = ingame.Driver;
+        driver.PointerDown(Middle);
+        driver.RunFrame();
+        var to = Middle + new Vector2(90, 0);
+        var (fingerMoved, start) = driver.Within(() =>
         {
             var camera = SceneCamera.Main!;
-            var moved = camera.ScreenToWorld(new Vector3(to, 10)).X - camera.ScreenToWorld(new Vector3(Middle, 10)).X;
-            return (moved * 50f * ingame.Driver.App.Clock.DeltaTime, ingame.PlayerPosition().X);
+            return (camera.ScreenToWorld(new Vector3(to, 10)).X - camera.ScreenToWorld(new Vector3(Middle, 10)).X, ingame.PlayerPosition().X);
         });
 
-        ingame.Driver.PointerMove(to);
-        ingame.Driver.RunFrame();
+        // The same stroke over a third of a second, in as many frames as the rate gives, then held.
+        var steps = framesPerSecond / 3;
+        for (var i = 1; i <= steps; i++)
+        {
+            driver.PointerMove(Vector2.Lerp(Middle, to, i / (float)steps));
+            driver.RunFrame();
+        }
 
-        Assert.True(expected > 0.01f);
-        Assert.Equal(before + expected, ingame.PlayerPosition().X, 4);
+        driver.RunFrames(framesPerSecond / 2);
+
+        Assert.True(fingerMoved > 0.5f);
+        Assert.Equal(start + (fingerMoved * 50f / 60f), ingame.PlayerPosition().X, 3);
+    }
+
+    [Fact]
+    public void A_finger_held_still_after_a_drag_moves_nothing_while_the_camera_catches_up()
+    {
+        using var ingame = EmptyTrack.Boot();
+        var driver = ingame.Driver;
+        driver.PointerDown(Middle);
+        driver.RunFrame();
+        driver.PointerMove(Middle + new Vector2(60, 0));
+        driver.RunFrame();
+        var (ball, camera) = driver.Within(() => (ingame.PlayerPosition().X, CameraController.Instance!.Owner.Position.X));
+
+        driver.RunSeconds(1f);
+
+        var cameraMoved = driver.Within(() => CameraController.Instance!.Owner.Position.X) - camera;
+        Assert.True(ball > 0.5f, $"the drag moved the ball only to {ball}");
+        Assert.True(cameraMoved > 0.2f, $"the camera followed only {cameraMoved}");
+        Assert.Equal(ball, ingame.PlayerPosition().X, 4);
     }
 
     [Fact]
@@ -123,7 +152,7 @@ public class SteeringTests
     }
 
     [Fact]
-    public void A_press_an_interface_control_takes_neither_starts_nor_continues_a_drag()
+    public void A_press_an_interface_control_takes_starts_no_drag_and_stops_the_drift_an_earlier_drag_left()
     {
         using var ingame = EmptyTrack.Boot();
         var driver = ingame.Driver;
@@ -136,8 +165,11 @@ public class SteeringTests
             }
         });
 
-        // A drag is under way when the ball bursts; the finger is lifted while control is stopped.
+        // A drag is moving when the ball bursts; the finger is lifted while control is stopped, so
+        // after the revive the ball drifts on with the drag's last movement.
         driver.PointerDown(Middle);
+        driver.RunFrame();
+        driver.PointerMove(Middle + new Vector2(4, 0));
         driver.RunFrame();
         driver.Within(() =>
         {
@@ -149,16 +181,18 @@ public class SteeringTests
         driver.PointerUp();
         driver.RunFrame();
         driver.Within(ingame.Manager.SetContinueGame);
-        driver.RunSeconds(1f);
-        Assert.False(ingame.Player.IsStopControl);
-        var before = ingame.PlayerPosition().X;
+        Assert.True(driver.RunUntil(() => !PlayerController.Instance!.IsStopControl, 120), "control never came back after the revive");
+        var drifting = ingame.PlayerPosition().X;
+        driver.RunFrames(3);
+        Assert.True(ingame.PlayerPosition().X > drifting, "no drift was left to stop");
 
         takeNextPress = true;
         driver.PointerDown(Middle + new Vector2(200, 0));
         driver.RunFrame();
+        var before = ingame.PlayerPosition().X;
         driver.PointerMove(Middle + new Vector2(260, 0));
-        driver.RunFrame();
+        driver.RunFrames(3);
 
-        Assert.Equal(before, ingame.PlayerPosition().X, 3);
+        Assert.Equal(before, ingame.PlayerPosition().X, 4);
     }
 }
