@@ -7,17 +7,17 @@ namespace Vorlan.Balance;
 public static class BalanceReport
 {
     public const string CsvHeader =
-        "level,skill,attempts,completed,completion_rate,median_seconds,median_completed_seconds,longest_completed_seconds,median_smallest_size,median_largest_size,largest_size,bursts_brick,bursts_destroyer,bursts_obstacle,bursts_other";
+        "level,skill,attempts,completed,completion_rate,median_seconds,shortest_completed_seconds,median_completed_seconds,longest_completed_seconds,median_smallest_size,median_largest_size,largest_size,bursts_brick,bursts_destroyer,bursts_obstacle,bursts_other";
 
     public static string Table(IEnumerable<BalanceRow> rows)
     {
         ArgumentNullException.ThrowIfNull(rows);
         var text = new StringBuilder();
-        text.AppendLine("| level | skill | completed | median s | completed s (median, longest) | smallest size | largest size (median, max) | bursts |");
+        text.AppendLine("| level | skill | completed | median s | completed s (shortest, median, longest) | smallest size | largest size (median, max) | bursts |");
         text.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---|");
         foreach (var row in rows)
         {
-            var finished = row.MedianCompletedSeconds is { } median ? $"{median:0.0}, {row.LongestCompletedSeconds:0.0}" : "-";
+            var finished = row.MedianCompletedSeconds is { } median ? Invariant($"{row.ShortestCompletedSeconds:0.0}, {median:0.0}, {row.LongestCompletedSeconds:0.0}") : "-";
             text.AppendLine(Invariant($"| {row.Level} | {row.Skill:0.##} | {row.Completed}/{row.Attempts} ({row.CompletionRate:P0}) | {row.MedianSeconds:0.0} | {finished} | {row.MedianSmallestSize:0.0} | {row.MedianLargestSize:0.0}, {row.LargestSize:0.0} | {Bursts(row)} |"));
         }
 
@@ -32,7 +32,7 @@ public static class BalanceReport
         {
             var other = row.BurstCauses.Where(c => !BalanceRow.Causes.Contains(c.Key)).Sum(c => c.Value);
             text.AppendLine(Invariant(
-                $"{row.Level},{row.Skill},{row.Attempts},{row.Completed},{row.CompletionRate:0.###},{row.MedianSeconds:0.##},{Optional(row.MedianCompletedSeconds)},{Optional(row.LongestCompletedSeconds)},{row.MedianSmallestSize:0.##},{row.MedianLargestSize:0.##},{row.LargestSize:0.##},{row.BurstsBy("brick")},{row.BurstsBy("destroyer")},{row.BurstsBy("obstacle")},{other}"));
+                $"{row.Level},{row.Skill},{row.Attempts},{row.Completed},{row.CompletionRate:0.###},{row.MedianSeconds:0.##},{Optional(row.ShortestCompletedSeconds)},{Optional(row.MedianCompletedSeconds)},{Optional(row.LongestCompletedSeconds)},{row.MedianSmallestSize:0.##},{row.MedianLargestSize:0.##},{row.LargestSize:0.##},{row.BurstsBy("brick")},{row.BurstsBy("destroyer")},{row.BurstsBy("obstacle")},{other}"));
         }
 
         return text.ToString();

@@ -8,8 +8,7 @@ namespace Vorlan;
 /// <summary>
 /// The autoplay bot: a pointer that plays the game as a player's finger would. Once the ball is
 /// under control it presses, then drags sideways each frame by the amount that moves the ball
-/// towards the line the planner chose, as long ago as its reaction time and as well as its skill
-/// judges it. When control stops it lets go, and it takes a fresh grip before the pointer would
+/// towards the line the planner chose, as well as its skill judges it. When control stops it lets go, and it takes a fresh grip before the pointer would
 /// leave the window. It never touches the ball itself and draws on none of the game's random sources,
 /// so its skill never changes the track.
 /// </summary>
@@ -21,14 +20,8 @@ public sealed class AutoplayInput : IInputSource
     /// <summary>Nearer the window's side than this share of its width, the finger lets go and grips again in the middle.</summary>
     public const float EdgeShare = 0.1f;
 
-    // Enough remembered decisions for the slowest reaction at several hundred frames per second.
-    private const int Memory = 256;
     private const int MisjudgingSeed = 0x41A7;
 
-    private readonly float[] decidedAt = new float[Memory];
-    private readonly float[] decisions = new float[Memory];
-    private int newest = -1;
-    private int remembered;
     private Random? misjudging;
     private float aimError;
     private float judgedUntil = float.NegativeInfinity;
@@ -44,7 +37,7 @@ public sealed class AutoplayInput : IInputSource
     public AutoplayInput(AutoplaySkill skill)
     {
         Skill = skill;
-        Planner = new AutoplayPlanner(skill.LookAhead);
+        Planner = new AutoplayPlanner(skill.LookAhead, skill.ReactionTime);
     }
 
     public AutoplaySkill Skill { get; }
@@ -97,7 +90,6 @@ public sealed class AutoplayInput : IInputSource
     {
         held = true;
         position = at;
-        remembered = 0;
         return new PointerState(true, true, false, position);
     }
 
@@ -107,11 +99,9 @@ public sealed class AutoplayInput : IInputSource
     /// </summary>
     private PointerState Drag(App app, PlayerController player, SceneCamera camera)
     {
-        var now = app.Clock.Time;
-        Remember(now, Decide(app, player, now));
         var x = player.Owner.Position.X;
         var most = Planner.MaxLateralSpeed * app.Clock.DeltaTime;
-        var step = Math.Clamp(Recall(now - Skill.ReactionTime, x) - x, -most, most);
+        var step = Math.Clamp(Decide(app, player, app.Clock.Time) - x, -most, most);
         var here = camera.ScreenToWorld(new Vector3(position, PlayerController.PointerDepth));
         var there = camera.WorldToScreen(here + new Vector3(step / PlayerController.SteeringShare, 0f, 0f));
         position = new Vector2(there.X, there.Y);
@@ -135,28 +125,5 @@ public sealed class AutoplayInput : IInputSource
         }
 
         return Math.Clamp(target + aimError, -PlayerController.LaneLimit, PlayerController.LaneLimit);
-    }
-
-    private void Remember(float time, float target)
-    {
-        newest = (newest + 1) % Memory;
-        decidedAt[newest] = time;
-        decisions[newest] = target;
-        remembered = Math.Min(remembered + 1, Memory);
-    }
-
-    /// <summary>The newest decision made no later than <paramref name="time"/>; until there is one, stay on <paramref name="stay"/>.</summary>
-    private float Recall(float time, float stay)
-    {
-        for (var i = 0; i < remembered; i++)
-        {
-            var slot = (newest - i + Memory) % Memory;
-            if (decidedAt[slot] <= time + 1e-5f)
-            {
-                return decisions[slot];
-            }
-        }
-
-        return remembered == Memory ? decisions[(newest + 1) % Memory] : stay;
     }
 }

@@ -46,9 +46,14 @@ public sealed class AutoplayPlanner
     private readonly float[] value;
     private readonly CollisionVolume[] obstacles = new CollisionVolume[16];
 
-    /// <summary>A planner that looks <paramref name="lookAhead"/> world units ahead (at least one slice).</summary>
-    public AutoplayPlanner(float lookAhead = FullLookAhead)
+    /// <summary>
+    /// A planner that looks <paramref name="lookAhead"/> world units ahead (at least one slice) and
+    /// sees the track as it stood <paramref name="reactionTime"/> seconds ago.
+    /// </summary>
+    public AutoplayPlanner(float lookAhead = FullLookAhead, float reactionTime = 0f)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(reactionTime);
+        ReactionTime = reactionTime;
         slices = Math.Max(1, (int)(lookAhead / SliceLength));
         LookAhead = slices * SliceLength;
         gain = new float[slices * Cells];
@@ -58,6 +63,12 @@ public sealed class AutoplayPlanner
     /// <summary>How far ahead of the ball the planner looks, in world units along the track.</summary>
     public float LookAhead { get; }
 
+    /// <summary>
+    /// Seconds between the planner seeing where things lie and steering by it: it plans as if the
+    /// ball were still where it rolled from in that time, so everything seems further off than it is.
+    /// </summary>
+    public float ReactionTime { get; }
+
     /// <summary>The fastest the ball is steered sideways, world units per second; a hand on a screen has its limits too.</summary>
     public float MaxLateralSpeed { get; init; } = 16f;
 
@@ -65,9 +76,10 @@ public sealed class AutoplayPlanner
     public float ChooseTarget(PlayerController player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        var position = player.Owner.Position;
+        var lag = player.MovementSpeed * ReactionTime;
+        var position = player.Owner.Position - new Vector3(0f, 0f, lag);
         var mesh = player.meshRenderer!;
-        var centre = mesh.Owner.Position;
+        var centre = mesh.Owner.Position - new Vector3(0f, 0f, lag);
         var radius = mesh.WorldBounds.Extents.X;
         var fragile = player.MeshScale - PlayerController.SizeStep <= PlayerController.SizeFloor;
 
