@@ -38,6 +38,7 @@ public sealed class AttemptRunner(string game, string workFolder)
         }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started");
+        // Both streams are drained as the game writes, so a full pipe never stalls it.
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Timeout))
@@ -47,7 +48,7 @@ public sealed class AttemptRunner(string game, string workFolder)
         }
 
         process.WaitForExit();
-        _ = output.Result;
+        output.Wait();
         if (process.ExitCode != 0)
         {
             throw new InvalidDataException($"{Describe(attempt)}: the game exited with code {process.ExitCode}: {LastLine(errors.Result)}");

@@ -8,9 +8,9 @@ namespace Vorlan;
 /// <summary>
 /// The autoplay bot: a pointer that plays the game as a player's finger would. Once the ball is
 /// under control it presses, then drags sideways each frame by the amount that moves the ball
-/// towards the line the planner chose, as well as its skill judges it. When control stops it lets go, and it takes a fresh grip before the pointer would
-/// leave the window. It never touches the ball itself and draws on none of the game's random sources,
-/// so its skill never changes the track.
+/// towards the line the planner chose, as well as its skill judges it. When control stops it lets
+/// go, and it takes a fresh grip before the pointer would leave the window. It never touches the
+/// ball itself and draws on none of the game's random sources, so its skill never changes the track.
 /// </summary>
 public sealed class AutoplayInput : IInputSource
 {

@@ -29,7 +29,7 @@ public readonly record struct AutoplaySkill
         Level = level;
     }
 
-    /// <summary>Today's best play.</summary>
+    /// <summary>The best play: no delay, the full look-ahead, an exact aim.</summary>
     public static AutoplaySkill Full { get; } = new(1f);
 
     public float Level { get; }
