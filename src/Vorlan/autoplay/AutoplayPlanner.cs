@@ -50,7 +50,7 @@ public sealed class AutoplayPlanner
     /// A planner that looks <paramref name="lookAhead"/> world units ahead (at least one slice) and
     /// sees the track as it stood <paramref name="reactionTime"/> seconds ago.
     /// </summary>
-    public AutoplayPlanner(float lookAhead = FullLookAhead, float reactionTime = 0f)
+    public AutoplayPlanner(float lookAhead, float reactionTime)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(reactionTime);
         ReactionTime = reactionTime;

@@ -11,8 +11,9 @@ internal sealed class AutoplayRun : IDisposable
     private RunReport? report;
     private AttemptWatch? watch;
 
-    public AutoplayRun(int seed, int? storedLevel = null)
+    public AutoplayRun(int seed, int? storedLevel = null, float skill = 1f)
     {
+        Bot = new AutoplayInput(new AutoplaySkill(skill));
         Driver = GameDriver.Boot(seed: seed, beforeLoad: app =>
         {
             if (storedLevel is { } level)
@@ -28,7 +29,7 @@ internal sealed class AutoplayRun : IDisposable
 
     public TestDriver Driver { get; }
 
-    public AutoplayInput Bot { get; } = new();
+    public AutoplayInput Bot { get; }
 
     public PlayerController Player => Driver.Within(() => PlayerController.Instance!);
 

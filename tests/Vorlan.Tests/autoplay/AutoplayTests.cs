@@ -35,17 +35,31 @@ public class AutoplayTests
         Assert.Equal("completed", end.GetProperty("outcome").GetString());
     }
 
-    [Fact]
-    public void The_same_seed_plays_the_same_run()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void The_same_seed_plays_the_same_run(float skill)
     {
         string Play()
         {
-            using var run = new AutoplayRun(seed: 7);
+            using var run = new AutoplayRun(seed: 7, skill: skill);
             run.PlayToEnd();
             return run.ReportText;
         }
 
         Assert.Equal(Play(), Play());
+    }
+
+    [Fact]
+    public void A_bot_of_skill_zero_never_touches_the_pointer()
+    {
+        using var run = new AutoplayRun(seed: 2, storedLevel: 3, skill: 0f);
+        var heldOrMoved = run.Driver.RunUntil(() => run.Bot.IsHeld || PlayerController.Instance!.Owner.Position.X != 0f || PlayerController.Instance.PlayerState == PlayerState.Player_Died, 60 * 120);
+
+        Assert.True(heldOrMoved, "the attempt neither ended nor saw the pointer");
+        Assert.False(run.Bot.IsHeld);
+        Assert.Equal(0f, run.Player.Owner.Position.X);
+        Assert.Equal(PlayerState.Player_Died, run.Driver.Within(() => run.Player.PlayerState));
     }
 
     [Fact]
