@@ -17,7 +17,7 @@ internal static class CommandLine
           --screenshot FILE with --frames N, save the last frame as a PNG picture to FILE
           --level N         play level N (from 1) every attempt; the stored level stays as it is
           --autoplay        the bot plays: it drags the pointer instead of the mouse
-          --autoplay-skill S  the bot plays at skill S, from 0 (never touches the pointer) to 1 (the best)
+          --autoplay-skill S the bot plays at skill S, from 0 (never touches the pointer) to 1 (the best)
           --report FILE     write the run's events to FILE, one JSON object per line
           --until-end       stop 2 s of game time after the attempt is completed, lost or offered a revive
           --ads MODE        how the advertising behaves: normal, no-fill, fail-init, fail-show, skip or off
