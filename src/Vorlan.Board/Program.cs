@@ -1,0 +1,53 @@
+using System.Net;
+using Vorlan.Board;
+
+if (!BoardCommandLine.TryParse(args, out var port, out var database, out var error))
+{
+    Console.Error.WriteLine($"Vorlan.Board: {error}");
+    Console.Error.WriteLine(BoardCommandLine.Usage);
+    return 2;
+}
+
+BoardServer server;
+try
+{
+    server = await BoardServer.StartAsync(SqliteBoardStore.Open(database), new BoardServerOptions
+    {
+        Address = IPAddress.Any,
+        Port = port,
+        ReportFailure = Console.Error.WriteLine,
+    });
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+{
+    Console.Error.WriteLine($"Vorlan.Board: the board cannot start: {e.Message}");
+    return 1;
+}
+
+await using (server)
+{
+    Console.WriteLine($"Board serving on port {server.BaseAddress.Port} with the database '{Path.GetFullPath(database)}'");
+    if (server.NewCodes is { } codes)
+    {
+        // The only time the codes exist in the clear: the database keeps their digests.
+        Console.WriteLine($"New board codes, shown only now. Private (writes): {codes.PrivateCode}  Public (reads): {codes.PublicCode}");
+    }
+
+    using var stop = new CancellationTokenSource();
+    Console.CancelKeyPress += (_, e) =>
+    {
+        e.Cancel = true;
+        stop.Cancel();
+    };
+    AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+    try
+    {
+        await Task.Delay(Timeout.Infinite, stop.Token);
+    }
+    catch (OperationCanceledException)
+    {
+        Console.WriteLine("Board stopping");
+    }
+}
+
+return 0;
