@@ -18,15 +18,18 @@ public static class IngameScene
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(options);
         var deployment = options.Deployment ?? throw new ArgumentException("The deployment's settings are needed", nameof(options));
-        app.Scenes.Register(Name, _ => Build(content, options.TestingLevel, deployment));
+        app.Scenes.Register(Name, _ => Build(content, options.TestingLevel, deployment, options.Board));
     }
 
-    /// <summary>Builds the scene; a testing level other than 0 plays that level and leaves the stored one alone.</summary>
-    public static void Build(GameContent content, int testingLevel, DeploymentSettings deployment)
+    /// <summary>
+    /// Builds the scene; a testing level other than 0 plays that level and leaves the stored one
+    /// alone; a board of null has the leaderboard use the game's own.
+    /// </summary>
+    public static void Build(GameContent content, int testingLevel, DeploymentSettings deployment, BoardSettings? board)
     {
         ArgumentNullException.ThrowIfNull(content);
         var pieces = content.Pieces;
-        AddServices(content.Sounds, deployment);
+        AddServices(content.Sounds, deployment, board);
         new SceneObject("Interface").AddComponent<ViewManager>();
         var background = Material.Gradient(content.Levels[0].backgroundTopColor, content.Levels[0].backgroundBottomColor);
         AddPlayer(pieces);
@@ -50,7 +53,7 @@ public static class IngameScene
     }
 
     /// <summary>The services object; when an earlier scene's one still serves, this one removes itself at once.</summary>
-    private static void AddServices(SoundBank sounds, DeploymentSettings deployment)
+    private static void AddServices(SoundBank sounds, DeploymentSettings deployment, BoardSettings? board)
     {
         var root = new SceneObject("Services");
         var services = root.AddComponent<ServicesManager>();
@@ -72,7 +75,13 @@ public static class IngameScene
         sound.levelFailed = sounds.LevelFailed;
         services.soundManager = sound;
         services.shareManager = AddShare(root, deployment);
-        services.leaderboardManager = new SceneObject("Leaderboard", root).AddComponent<LeaderboardManager>();
+        var leaderboard = new SceneObject("Leaderboard", root).AddComponent<LeaderboardManager>();
+        if (board is not null)
+        {
+            leaderboard.UseBoard(board);
+        }
+
+        services.leaderboardManager = leaderboard;
         AddAds(root, deployment);
     }
 

@@ -54,6 +54,14 @@ public sealed class RunReport : IDisposable
 
     public void StoredLevel(int value) => Write("stored_level", $"\"value\":{value}");
 
+    /// <summary>A post of the player's level to the board, once its answer is in.</summary>
+    public void BoardPost(int level, bool succeeded) =>
+        Write("board", $"\"request\":\"post\",\"level\":{level},\"outcome\":\"{(succeeded ? "ok" : "failed")}\"");
+
+    /// <summary>A read of the board: failed, empty or listed, with the number of usable entries.</summary>
+    public void BoardRead(BoardOutcome outcome, int entries) =>
+        Write("board", $"\"request\":\"read\",\"outcome\":\"{ReadOutcome(outcome)}\",\"entries\":{entries}");
+
     /// <summary>The last line: how the run ended (completed, game_over, revive_offer or stopped).</summary>
     public void End(string outcome) =>
         Write("end", $"\"outcome\":\"{outcome}\",\"frames\":{app.Clock.FrameCount},\"seconds\":{Number(app.Clock.Time)}");
@@ -73,6 +81,13 @@ public sealed class RunReport : IDisposable
     }
 
     private static string Number(float value) => value.ToString("0.####", CultureInfo.InvariantCulture);
+
+    private static string ReadOutcome(BoardOutcome outcome) => outcome switch
+    {
+        BoardOutcome.Board_Empty => "empty",
+        BoardOutcome.Board_Listed => "listed",
+        _ => "failed",
+    };
 
     private void OnIngameState(IngameState state) => Write("ingame_state", $"\"state\":\"{state}\"");
 
