@@ -1,4 +1,5 @@
 using System.Net;
+using System.Runtime.InteropServices;
 using Vorlan.Board;
 
 if (!BoardCommandLine.TryParse(args, out var port, out var database, out var error))
@@ -26,20 +27,16 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException or Mic
 
 await using (server)
 {
-    Console.WriteLine($"Board serving on port {server.BaseAddress.Port} with the database '{Path.GetFullPath(database)}'");
+    using var stop = new CancellationTokenSource();
+    using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
     if (server.NewCodes is { } codes)
     {
         // The only time the codes exist in the clear: the database keeps their digests.
         Console.WriteLine($"New board codes, shown only now. Private (writes): {codes.PrivateCode}  Public (reads): {codes.PublicCode}");
     }
 
-    using var stop = new CancellationTokenSource();
-    Console.CancelKeyPress += (_, e) =>
-    {
-        e.Cancel = true;
-        stop.Cancel();
-    };
-    AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+    Console.WriteLine($"Board serving on port {server.BaseAddress.Port} with the database '{Path.GetFullPath(database)}'");
     try
     {
         await Task.Delay(Timeout.Infinite, stop.Token);
@@ -47,6 +44,12 @@ await using (server)
     catch (OperationCanceledException)
     {
         Console.WriteLine("Board stopping");
+    }
+
+    void Stop(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        stop.Cancel();
     }
 }
 
