@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using Vorlan.Platform.Hosting;
+using Vorlan.Platform.Tests.Support;
 using Vorlan.Tests.Support;
 
 namespace Vorlan.Tests.level;
@@ -208,7 +211,6 @@ public class IngameManagerTests
 
         Assert.Equal(IngameState.Ingame_CompleteLevel, ingame.Manager.IngameState);
         Assert.Equal(storedAfter, ingame.Driver.Settings.ReadInt(StoredSettingKeys.PPK_SAVED_LEVEL));
-        Assert.Equal(uploaded ? 1 : 0, ingame.Driver.Within(() => ServicesManager.Instance!.leaderboardManager!.UploadRequests));
         Assert.Equal(0, ingame.Driver.Settings.ReadInt("LevelComAd"));
         Assert.Equal("Rewarded_Video", ingame.Ads.VideoAds.ShowingPlacement);
         Assert.True(ingame.Manager.confettiEffects[0].IsAlive);
@@ -218,6 +220,34 @@ public class IngameManagerTests
         Assert.True(ingame.Driver.RunUntil(() => ingame.Ads.VideoAds.ShowingPlacement is null, 400));
         ingame.Driver.RunSeconds(0.6f);
         Assert.False(ingame.Sound.musicSource!.IsPlaying);
+
+        // The post goes to the game's own board, which starts for it and only for it.
+        if (uploaded)
+        {
+            Assert.True(BoardLists(ingame.Driver, name + ":" + storedAfter), "the post never reached the board");
+        }
+        else
+        {
+            Assert.Null(ingame.Driver.App.FindSystem<LocalBoard>());
+        }
+    }
+
+    /// <summary>Reads the board until it lists the entry; a read right after a post may come before it.</summary>
+    private static bool BoardLists(TestDriver driver, string entry)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < BoardClient.Deadline)
+        {
+            List<LeaderboardData>? board = null;
+            driver.Within(() => ServicesManager.Instance!.leaderboardManager!.GetPlayerLeaderboardData((_, list) => board = list));
+            Assert.True(driver.RunUntil(() => board is not null, BoardClient.Deadline), "the board never answered");
+            if (board!.Any(d => $"{d.Username}:{d.Level}" == entry))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     [Fact]
