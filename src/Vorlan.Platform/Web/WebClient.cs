@@ -109,6 +109,11 @@ public sealed class WebClient : IDisposable
             {
                 result = new Finished(request, WebOutcome.ConnectionError, string.Empty, "the connection broke during the answer");
             }
+            catch (Exception e)
+            {
+                // Whatever else went wrong, the request still ends, so its caller hears back.
+                result = new Finished(request, WebOutcome.ConnectionError, string.Empty, $"the request failed ({e.GetType().Name})");
+            }
 
             finished.Enqueue(result);
         }
