@@ -1,16 +1,19 @@
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Vorlan.Board;
 
 /// <summary>
-/// The board's store in one SQLite file. Writes go one at a time through one connection, each in
-/// its own transaction; reads open pooled connections of their own, which the write-ahead log lets
-/// run beside a write.
+/// The board's store in one SQLite file. Writes queue for one writer, which enters every write
+/// waiting at that moment in one transaction, so many clients share the cost of a commit; reads
+/// open pooled connections of their own, which the write-ahead log lets run beside a write.
 /// </summary>
 public sealed class SqliteBoardStore : IBoardStore
 {
     /// <summary>The most entries a board holds.</summary>
     public const int DefaultCapacity = 10_000;
+
+    private const int MostWritesPerCommit = 256;
 
     private const string Schema = """
         PRAGMA journal_mode = WAL;
@@ -20,15 +23,17 @@ public sealed class SqliteBoardStore : IBoardStore
         """;
 
     private readonly string connectionText;
-    private readonly int capacity;
     private readonly SqliteConnection writer;
-    private readonly SemaphoreSlim writing = new(1, 1);
+    private readonly EntryWriter entries;
+    private readonly Channel<PendingWrite> pending = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task writing;
 
     private SqliteBoardStore(string connectionText, int capacity, SqliteConnection writer)
     {
         this.connectionText = connectionText;
-        this.capacity = capacity;
         this.writer = writer;
+        entries = new EntryWriter(writer, capacity);
+        writing = Task.Run(WriteQueued);
     }
 
     /// <summary>Opens the file, making it and its tables when they are missing.</summary>
@@ -56,63 +61,31 @@ public sealed class SqliteBoardStore : IBoardStore
         }
     }
 
-    public async Task<CodeHashes> KeepCodesAsync(CodeHashes proposed, CancellationToken token)
+    public Task<CodeHashes> KeepCodesAsync(CodeHashes proposed, CancellationToken token)
     {
         ArgumentNullException.ThrowIfNull(proposed);
-        await writing.WaitAsync(token).ConfigureAwait(false);
-        try
-        {
-            using var insert = writer.CreateCommand();
-            insert.CommandText = "INSERT OR IGNORE INTO codes (id, private_hash, public_hash) VALUES (1, $private, $public);";
-            insert.Parameters.AddWithValue("$private", proposed.PrivateHash);
-            insert.Parameters.AddWithValue("$public", proposed.PublicHash);
-            insert.ExecuteNonQuery();
+        token.ThrowIfCancellationRequested();
+        using var connection = new SqliteConnection(connectionText);
+        connection.Open();
+        using var insert = connection.CreateCommand();
+        insert.CommandText = "INSERT OR IGNORE INTO codes (id, private_hash, public_hash) VALUES (1, $private, $public);";
+        insert.Parameters.AddWithValue("$private", proposed.PrivateHash);
+        insert.Parameters.AddWithValue("$public", proposed.PublicHash);
+        insert.ExecuteNonQuery();
 
-            using var select = writer.CreateCommand();
-            select.CommandText = "SELECT private_hash, public_hash FROM codes WHERE id = 1;";
-            using var row = select.ExecuteReader();
-            row.Read();
-            return new CodeHashes(row.GetString(0), row.GetString(1));
-        }
-        finally
-        {
-            writing.Release();
-        }
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT private_hash, public_hash FROM codes WHERE id = 1;";
+        using var row = select.ExecuteReader();
+        row.Read();
+        return Task.FromResult(new CodeHashes(row.GetString(0), row.GetString(1)));
     }
 
-    public async Task WriteAsync(string name, int level, CancellationToken token)
+    public Task WriteAsync(string name, int level, CancellationToken token)
     {
         ArgumentNullException.ThrowIfNull(name);
-        await writing.WaitAsync(token).ConfigureAwait(false);
-        try
-        {
-            using var transaction = writer.BeginTransaction();
-            var stored = Scalar(writer, transaction, "SELECT level FROM entries WHERE name = $name;", ("$name", name));
-            if (stored is long current)
-            {
-                if (level > current)
-                {
-                    // Out and in again: the row's new place in insertion order says it reached this level last.
-                    Run(writer, transaction, "DELETE FROM entries WHERE name = $name;", ("$name", name));
-                    Run(writer, transaction, "INSERT INTO entries (name, level) VALUES ($name, $level);", ("$name", name), ("$level", level));
-                }
-            }
-            else if ((long)Scalar(writer, transaction, "SELECT COUNT(*) FROM entries;")! < capacity)
-            {
-                Run(writer, transaction, "INSERT INTO entries (name, level) VALUES ($name, $level);", ("$name", name), ("$level", level));
-            }
-            else if (Scalar(writer, transaction, "SELECT level FROM entries ORDER BY level ASC, rowid DESC LIMIT 1;") is long lowest && level > lowest)
-            {
-                Run(writer, transaction, "DELETE FROM entries WHERE rowid = (SELECT rowid FROM entries ORDER BY level ASC, rowid DESC LIMIT 1);");
-                Run(writer, transaction, "INSERT INTO entries (name, level) VALUES ($name, $level);", ("$name", name), ("$level", level));
-            }
-
-            transaction.Commit();
-        }
-        finally
-        {
-            writing.Release();
-        }
+        var write = new PendingWrite(name, level, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+        ObjectDisposedException.ThrowIf(!pending.Writer.TryWrite(write), this);
+        return write.Done.Task.WaitAsync(token);
     }
 
     public Task<IReadOnlyList<BoardEntry>> ReadAsync(CancellationToken token)
@@ -123,19 +96,22 @@ public sealed class SqliteBoardStore : IBoardStore
         using var select = connection.CreateCommand();
         select.CommandText = "SELECT name, level FROM entries ORDER BY level DESC, rowid ASC;";
         using var rows = select.ExecuteReader();
-        var entries = new List<BoardEntry>();
+        var list = new List<BoardEntry>();
         while (rows.Read())
         {
-            entries.Add(new BoardEntry(rows.GetString(0), rows.GetInt32(1)));
+            list.Add(new BoardEntry(rows.GetString(0), rows.GetInt32(1)));
         }
 
-        return Task.FromResult<IReadOnlyList<BoardEntry>>(entries);
+        return Task.FromResult<IReadOnlyList<BoardEntry>>(list);
     }
 
+    /// <summary>Finishes the writes already queued, then closes the file.</summary>
     public void Dispose()
     {
+        pending.Writer.TryComplete();
+        writing.GetAwaiter().GetResult();
+        entries.Dispose();
         writer.Dispose();
-        writing.Dispose();
     }
 
     private static void Execute(SqliteConnection connection, string sql)
@@ -145,28 +121,37 @@ public sealed class SqliteBoardStore : IBoardStore
         command.ExecuteNonQuery();
     }
 
-    private static object? Scalar(SqliteConnection connection, SqliteTransaction transaction, string sql, params (string Name, object Value)[] parameters)
+    private async Task WriteQueued()
     {
-        using var command = Command(connection, transaction, sql, parameters);
-        return command.ExecuteScalar();
-    }
-
-    private static void Run(SqliteConnection connection, SqliteTransaction transaction, string sql, params (string Name, object Value)[] parameters)
-    {
-        using var command = Command(connection, transaction, sql, parameters);
-        command.ExecuteNonQuery();
-    }
-
-    private static SqliteCommand Command(SqliteConnection connection, SqliteTransaction transaction, string sql, (string Name, object Value)[] parameters)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
+        var batch = new List<PendingWrite>(MostWritesPerCommit);
+        while (await pending.Reader.WaitToReadAsync().ConfigureAwait(false))
         {
-            command.Parameters.AddWithValue(name, value);
-        }
+            batch.Clear();
+            while (batch.Count < MostWritesPerCommit && pending.Reader.TryRead(out var write))
+            {
+                batch.Add(write);
+            }
 
-        return command;
+            try
+            {
+                using (var transaction = writer.BeginTransaction())
+                {
+                    foreach (var write in batch)
+                    {
+                        entries.Enter(transaction, write.Name, write.Level);
+                    }
+
+                    transaction.Commit();
+                }
+
+                batch.ForEach(static write => write.Done.SetResult());
+            }
+            catch (Exception e)
+            {
+                batch.ForEach(write => write.Done.SetException(e));
+            }
+        }
     }
+
+    private sealed record PendingWrite(string Name, int Level, TaskCompletionSource Done);
 }
