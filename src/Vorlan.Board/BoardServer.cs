@@ -37,16 +37,22 @@ public sealed class BoardServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(options);
+        WebApplication? web = null;
         try
         {
             var (codes, newCodes) = await Codes(store, options.Codes, token).ConfigureAwait(false);
-            var web = Build(options);
+            web = Build(options);
             new BoardEndpoints(store, new BoardText(store), codes, options.ReportFailure).Map(web);
             await web.StartAsync(token).ConfigureAwait(false);
             return new BoardServer(web, store, BaseAddressOf(web, options.Address), newCodes);
         }
         catch
         {
+            if (web is not null)
+            {
+                await web.DisposeAsync().ConfigureAwait(false);
+            }
+
             store.Dispose();
             throw;
         }
