@@ -149,6 +149,8 @@ public sealed class LeaderboardManager : Component
     {
         var name = App.Settings.ReadString(StoredSettingKeys.PPK_SAVED_USER_NAME, string.Empty);
         var level = App.Settings.ReadInt(StoredSettingKeys.PPK_SAVED_LEVEL, 0);
+        // Noted when asked, not when answered, so a replay of a run reports it in the same frame.
+        RunReport.Of(App)?.BoardPost(level);
         BoardState state;
         while ((state = ReachBoard()) == BoardState.Starting)
         {
@@ -157,7 +159,6 @@ public sealed class LeaderboardManager : Component
 
         if (state == BoardState.Failed)
         {
-            RunReport.Of(App)?.BoardPost(level, succeeded: false);
             yield break;
         }
 
@@ -167,12 +168,14 @@ public sealed class LeaderboardManager : Component
             yield return Wait.NextFrame;
         }
 
-        if (request.Outcome != WebOutcome.Success)
+        if (request.Outcome == WebOutcome.Success)
+        {
+            App.Log.Debug($"Leaderboard post to {request.Host} taken");
+        }
+        else
         {
             App.Log.Warning($"Leaderboard post to {request.Host} failed: {request.Failure}");
         }
-
-        RunReport.Of(App)?.BoardPost(level, request.Outcome == WebOutcome.Success);
     }
 
     private void Finish(Action<BoardOutcome, List<LeaderboardData>> done, BoardOutcome outcome, List<LeaderboardData> entries)

@@ -54,9 +54,8 @@ public sealed class RunReport : IDisposable
 
     public void StoredLevel(int value) => Write("stored_level", $"\"value\":{value}");
 
-    /// <summary>A post of the player's level to the board, once its answer is in.</summary>
-    public void BoardPost(int level, bool succeeded) =>
-        Write("board", $"\"request\":\"post\",\"level\":{level},\"outcome\":\"{(succeeded ? "ok" : "failed")}\"");
+    /// <summary>A post of the player's level to the board, as it is asked for.</summary>
+    public void BoardPost(int level) => Write("board", $"\"request\":\"post\",\"level\":{level}");
 
     /// <summary>A read of the board: failed, empty or listed, with the number of usable entries.</summary>
     public void BoardRead(BoardOutcome outcome, int entries) =>

@@ -77,19 +77,20 @@ public sealed class BoardClient : IDisposable
     public Answer<bool> CheckConnected() =>
         Ask<bool>(done => Manager.CheckConnectedToBoardServices(connected => done(connected ? BoardOutcome.Board_Listed : BoardOutcome.Board_ReadFailed, connected)));
 
-    /// <summary>Stores the name and level and posts them; runs frames until the board has answered the post.</summary>
+    /// <summary>Stores the name and level and posts them; runs frames until the board has answered the post (the log says so).</summary>
     public void Post(string name, int level)
     {
         Driver.Settings.WriteString(StoredSettingKeys.PPK_SAVED_USER_NAME, name);
         Driver.Settings.WriteInt(StoredSettingKeys.PPK_SAVED_LEVEL, level);
-        var posts = ReportLines.Count(IsPost);
+        var answered = Driver.Log.Recent.Count(IsAnsweredPost);
         Driver.Within(Manager.SetPlayerLeaderboardData);
-        Assert.True(Driver.RunUntil(() => ReportLines.Count(IsPost) > posts, Deadline), "the post was never answered");
+        Assert.True(Driver.RunUntil(() => Driver.Log.Recent.Count(IsAnsweredPost) > answered, Deadline), "the post was never answered");
     }
 
     public void Dispose() => Driver.Dispose();
 
-    private static bool IsPost(string line) => line.Contains("\"request\":\"post\"", StringComparison.Ordinal);
+    private static bool IsAnsweredPost(string line) =>
+        line.Contains("Leaderboard post to 127.0.0.1 taken", StringComparison.Ordinal) || line.Contains("Leaderboard post to 127.0.0.1 failed", StringComparison.Ordinal);
 
     /// <summary>Makes the call and runs frames until its callback, noting each call's frame and thread.</summary>
     private Answer<T> Ask<T>(Action<Action<BoardOutcome, T>> call)

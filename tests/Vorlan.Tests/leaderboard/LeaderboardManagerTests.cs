@@ -79,7 +79,7 @@ public sealed class LeaderboardManagerTests
         Assert.Equal(new BoardClient.Answer<bool>(BoardOutcome.Board_ReadFailed, true), client.CheckUsernameExists("Ann"));
         client.Post("Ann", 3);
         Assert.Contains(client.Driver.Log.Recent, line => line.Contains("Leaderboard post to 127.0.0.1 failed: no connection could be made", StringComparison.Ordinal));
-        Assert.Contains(client.ReportLines, line => line.EndsWith("\"event\":\"board\",\"request\":\"post\",\"level\":3,\"outcome\":\"failed\"}", StringComparison.Ordinal));
+        Assert.Contains(client.ReportLines, line => line.EndsWith("\"event\":\"board\",\"request\":\"post\",\"level\":3}", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -107,9 +107,9 @@ public sealed class LeaderboardManagerTests
             [
                 "\"request\":\"read\",\"outcome\":\"empty\",\"entries\":0}",
                 "\"request\":\"read\",\"outcome\":\"empty\",\"entries\":0}",
-                "\"request\":\"post\",\"level\":7,\"outcome\":\"ok\"}",
-                "\"request\":\"post\",\"level\":30,\"outcome\":\"ok\"}",
-                "\"request\":\"post\",\"level\":3,\"outcome\":\"ok\"}",
+                "\"request\":\"post\",\"level\":7}",
+                "\"request\":\"post\",\"level\":30}",
+                "\"request\":\"post\",\"level\":3}",
                 "\"request\":\"read\",\"outcome\":\"listed\",\"entries\":2}",
                 "\"request\":\"read\",\"outcome\":\"listed\",\"entries\":2}",
                 "\"request\":\"read\",\"outcome\":\"listed\",\"entries\":2}",
