@@ -31,16 +31,19 @@ public sealed record BoardSettings
     /// <summary>Lets a client read: 24 lower-case hexadecimal digits.</summary>
     public string PublicCode { get; }
 
-    /// <summary>
-    /// The board the environment names: null with none of the three variables set, or with a
-    /// problem that names the variable at fault (never its value) when they cannot be used.
-    /// </summary>
+    /// <summary>The board the environment names, as <see cref="From"/> reads it.</summary>
     public static BoardSettings? FromEnvironment(Func<string, string?> read, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(read);
-        var url = read(UrlVariable);
-        var privateCode = read(PrivateCodeVariable);
-        var publicCode = read(PublicCodeVariable);
+        return From(read(UrlVariable), read(PrivateCodeVariable), read(PublicCodeVariable), out problem);
+    }
+
+    /// <summary>
+    /// The board three settings name: null with none of them given, or with a problem that names
+    /// the setting at fault (never its value) when they cannot be used.
+    /// </summary>
+    public static BoardSettings? From(string? url, string? privateCode, string? publicCode, out string? problem)
+    {
         problem = null;
         if (string.IsNullOrEmpty(url) && string.IsNullOrEmpty(privateCode) && string.IsNullOrEmpty(publicCode))
         {
