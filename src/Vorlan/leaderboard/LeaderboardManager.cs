@@ -100,13 +100,12 @@ public sealed class LeaderboardManager : Component
         }));
 
     /// <summary>The connection check: a read of the board whose entries are dropped.</summary>
-    public IEnumerator<Wait> CRConnectingBoardServices(Action<bool>? callback) =>
+    private IEnumerator<Wait> CRConnectingBoardServices(Action<bool>? callback) =>
         CRGettingPlayerLeaderboardData((outcome, _) => callback?.Invoke(outcome != BoardOutcome.Board_ReadFailed));
 
     /// <summary>Every read: the board's entries in board order, with how the read ended.</summary>
-    public IEnumerator<Wait> CRGettingPlayerLeaderboardData(Action<BoardOutcome, List<LeaderboardData>> done)
+    private IEnumerator<Wait> CRGettingPlayerLeaderboardData(Action<BoardOutcome, List<LeaderboardData>> done)
     {
-        ArgumentNullException.ThrowIfNull(done);
         BoardState state;
         while ((state = ReachBoard()) == BoardState.Starting)
         {
