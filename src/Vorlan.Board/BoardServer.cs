@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Vorlan.Board;
@@ -80,7 +81,8 @@ public sealed class BoardServer : IAsyncDisposable
 
     private static WebApplication Build(BoardServerOptions options)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        // Always the production environment: a development one would show clients the server's failures in full.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory, EnvironmentName = Environments.Production });
         // The server's own request log would print every address, codes and all.
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(kestrel =>
