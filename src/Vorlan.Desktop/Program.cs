@@ -27,12 +27,6 @@ var watch = options.UntilEnd ? AttemptWatch.Of(app) : null;
 
 // Made before the game installs its systems, so the window's scene pass is the first thing drawn.
 using var window = options.Headless ? null : new WindowHost(app) { Input = bot, StopWhen = watch is null ? null : () => watch.IsDue };
-var board = BoardSettings.FromEnvironment(Environment.GetEnvironmentVariable, out var boardProblem);
-if (boardProblem is not null)
-{
-    app.Log.Warning($"{boardProblem}; the game uses its own board");
-}
-
 try
 {
     var deployment = DeploymentSettings.Load(GameContent.DefaultFolder, Path.Combine(app.DataDirectory, DeploymentSettings.ConfigFileName), Environment.GetEnvironmentVariable, app.Log);
@@ -47,7 +41,7 @@ try
         SystemHandlers.Of(app).Opener = DesktopOpener.ForThisSystem(app);
     }
 
-    GameSetup.Install(app, options: new GameOptions { TestingLevel = options.Level ?? 0, Deployment = deployment, Board = board });
+    GameSetup.Install(app, options: new GameOptions { TestingLevel = options.Level ?? 0, Deployment = deployment });
 }
 catch (ContentException e)
 {

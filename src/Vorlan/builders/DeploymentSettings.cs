@@ -7,7 +7,7 @@ namespace Vorlan;
 
 /// <summary>
 /// The settings of one deployment of the game: the advertising ids and the networks' behaviour,
-/// the store address, the share text and how files and addresses are opened. The game's own
+/// the store address, the share text, how files and addresses are opened, and the leaderboard's board. The game's own
 /// content/deployment.json holds every one; the data folder's config.json, then environment
 /// variables (VORLAN_ and the name in capitals, words split by underscores) override them. The
 /// game only ever reads these files.
@@ -29,6 +29,7 @@ public sealed record DeploymentSettings
     [
         "adsMode", "videoAdsGameId", "videoAdsStartupGameId", "interstitialPlacementAndroid", "interstitialPlacementIos",
         "rewardedPlacement", "bannerUnitId", "rewardedUnitId", "appUrl", "shareText", "shareSubject", "opener",
+        BoardSettings.UrlSetting, BoardSettings.PrivateCodeSetting, BoardSettings.PublicCodeSetting,
     ];
 
     public SimulatedAdsMode AdsMode { get; init; }
@@ -55,6 +56,9 @@ public sealed record DeploymentSettings
 
     /// <summary>"system" opens with the desktop's handler, "record" only records (window tests).</summary>
     public string Opener { get; init; } = string.Empty;
+
+    /// <summary>The board the leaderboard uses; null (none of its three settings given) runs the game's own.</summary>
+    public BoardSettings? Board { get; init; }
 
     /// <summary>The name of a setting's environment variable: adsMode is VORLAN_ADS_MODE.</summary>
     public static string VariableName(string key)
@@ -171,6 +175,12 @@ public sealed record DeploymentSettings
             opener = SystemOpener;
         }
 
+        var board = BoardSettings.From(values[BoardSettings.UrlSetting], values[BoardSettings.PrivateCodeSetting], values[BoardSettings.PublicCodeSetting], out var boardProblem);
+        if (boardProblem is not null)
+        {
+            log.Warning($"{boardProblem}; the game uses its own board");
+        }
+
         return new DeploymentSettings
         {
             AdsMode = mode,
@@ -185,6 +195,7 @@ public sealed record DeploymentSettings
             ShareText = values["shareText"],
             ShareSubject = values["shareSubject"],
             Opener = opener,
+            Board = board,
         };
     }
 }

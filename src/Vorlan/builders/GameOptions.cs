@@ -8,7 +8,4 @@ public sealed record GameOptions
 
     /// <summary>The deployment's settings, or null for the content folder's own.</summary>
     public DeploymentSettings? Deployment { get; init; }
-
-    /// <summary>The board a deployment names; null runs the game's own board.</summary>
-    public BoardSettings? Board { get; init; }
 }

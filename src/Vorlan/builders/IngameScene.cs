@@ -18,18 +18,15 @@ public static class IngameScene
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(options);
         var deployment = options.Deployment ?? throw new ArgumentException("The deployment's settings are needed", nameof(options));
-        app.Scenes.Register(Name, _ => Build(content, options.TestingLevel, deployment, options.Board));
+        app.Scenes.Register(Name, _ => Build(content, options.TestingLevel, deployment));
     }
 
-    /// <summary>
-    /// Builds the scene; a testing level other than 0 plays that level and leaves the stored one
-    /// alone; a board of null has the leaderboard use the game's own.
-    /// </summary>
-    public static void Build(GameContent content, int testingLevel, DeploymentSettings deployment, BoardSettings? board)
+    /// <summary>Builds the scene; a testing level other than 0 plays that level and leaves the stored one alone.</summary>
+    public static void Build(GameContent content, int testingLevel, DeploymentSettings deployment)
     {
         ArgumentNullException.ThrowIfNull(content);
         var pieces = content.Pieces;
-        AddServices(content.Sounds, deployment, board);
+        AddServices(content.Sounds, deployment);
         new SceneObject("Interface").AddComponent<ViewManager>();
         var background = Material.Gradient(content.Levels[0].backgroundTopColor, content.Levels[0].backgroundBottomColor);
         AddPlayer(pieces);
@@ -53,7 +50,7 @@ public static class IngameScene
     }
 
     /// <summary>The services object; when an earlier scene's one still serves, this one removes itself at once.</summary>
-    private static void AddServices(SoundBank sounds, DeploymentSettings deployment, BoardSettings? board)
+    private static void AddServices(SoundBank sounds, DeploymentSettings deployment)
     {
         var root = new SceneObject("Services");
         var services = root.AddComponent<ServicesManager>();
@@ -76,7 +73,7 @@ public static class IngameScene
         services.soundManager = sound;
         services.shareManager = AddShare(root, deployment);
         var leaderboard = new SceneObject("Leaderboard", root).AddComponent<LeaderboardManager>();
-        if (board is not null)
+        if (deployment.Board is { } board)
         {
             leaderboard.UseBoard(board);
         }

@@ -14,6 +14,9 @@ public sealed class DeploymentSettingsTests : IDisposable
     [InlineData("adsMode", "VORLAN_ADS_MODE")]
     [InlineData("appUrl", "VORLAN_APP_URL")]
     [InlineData("videoAdsStartupGameId", "VORLAN_VIDEO_ADS_STARTUP_GAME_ID")]
+    [InlineData("boardUrl", "VORLAN_BOARD_URL")]
+    [InlineData("boardPrivate", "VORLAN_BOARD_PRIVATE")]
+    [InlineData("boardPublic", "VORLAN_BOARD_PUBLIC")]
     public void Each_setting_has_an_environment_variable_of_its_name_in_capitals(string key, string variable)
     {
         Assert.Equal(variable, DeploymentSettings.VariableName(key));
@@ -34,6 +37,34 @@ public sealed class DeploymentSettingsTests : IDisposable
         Assert.Equal("Interstitial_Android", settings.InterstitialPlacementAndroid);
         Assert.Equal(0, log.ErrorCount);
         Assert.Empty(log.Recent);
+    }
+
+    [Fact]
+    public void A_board_is_named_by_the_config_file_and_the_environment_and_by_none_of_them_the_game_uses_its_own()
+    {
+        const string privateCode = "AbCdEfGhIjKlMnOpQrStUvWxYz0123456789abcdefgh";
+        var config = Config($$"""{ "boardUrl": "http://config.example/lb/", "boardPrivate": "{{privateCode}}" }""");
+        var environment = new Dictionary<string, string> { ["VORLAN_BOARD_URL"] = "http://board.example:8080/lb/", ["VORLAN_BOARD_PUBLIC"] = "0123456789abcdef01234567" };
+
+        var settings = DeploymentSettings.Load(GameContent.DefaultFolder, config, environment.GetValueOrDefault, log);
+
+        Assert.Equal(new BoardSettings(new Uri("http://board.example:8080/lb/"), privateCode, "0123456789abcdef01234567"), settings.Board);
+        Assert.Null(DeploymentSettings.Load(GameContent.DefaultFolder, null, _ => null, log).Board);
+        Assert.Empty(log.Recent);
+    }
+
+    [Fact]
+    public void An_incomplete_board_is_logged_by_the_names_of_its_settings_and_the_game_uses_its_own()
+    {
+        var environment = new Dictionary<string, string> { ["VORLAN_BOARD_URL"] = "http://board.example/lb/", ["VORLAN_BOARD_PRIVATE"] = "secret" };
+
+        var settings = DeploymentSettings.Load(GameContent.DefaultFolder, null, environment.GetValueOrDefault, log);
+
+        Assert.Null(settings.Board);
+        var warning = Assert.Single(log.Recent);
+        Assert.Contains("A board needs all three of boardUrl (VORLAN_BOARD_URL), boardPrivate (VORLAN_BOARD_PRIVATE) and boardPublic (VORLAN_BOARD_PUBLIC); the game uses its own board", warning, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret", warning, StringComparison.Ordinal);
+        Assert.DoesNotContain("board.example", warning, StringComparison.Ordinal);
     }
 
     [Theory]
