@@ -1,7 +1,6 @@
-using System.Collections.Concurrent;
 using System.Text;
 using Vorlan.Platform.Core;
-using Vorlan.Platform.Frames;
+using Vorlan.Platform.Threading;
 
 namespace Vorlan.Platform.Web;
 
@@ -20,7 +19,7 @@ public sealed class WebClient : IDisposable
 
     private readonly HttpClient http;
     private readonly CancellationTokenSource stopping = new();
-    private readonly ConcurrentQueue<Finished> finished = new();
+    private readonly MainThread mainThread;
     private readonly TimeSpan timeLimit;
     private readonly int bodyLimit;
     private bool disposed;
@@ -36,7 +35,7 @@ public sealed class WebClient : IDisposable
         {
             Timeout = Timeout.InfiniteTimeSpan,
         };
-        app.Loop.Hook(FramePhase.AfterInput, Deliver);
+        mainThread = MainThread.Of(app);
     }
 
     /// <summary>The client of the app, made on first use with the default limits.</summary>
@@ -74,14 +73,6 @@ public sealed class WebClient : IDisposable
         stopping.Dispose();
     }
 
-    private void Deliver()
-    {
-        while (finished.TryDequeue(out var done))
-        {
-            done.Request.Finish(done.Outcome, done.Text, done.Failure);
-        }
-    }
-
     private async Task Send(WebRequest request, Uri address, CancellationTokenSource limit)
     {
         using (limit)
@@ -115,7 +106,7 @@ public sealed class WebClient : IDisposable
                 result = new Finished(request, WebOutcome.ConnectionError, string.Empty, $"the request failed ({e.GetType().Name})");
             }
 
-            finished.Enqueue(result);
+            mainThread.Post(() => result.Request.Finish(result.Outcome, result.Text, result.Failure));
         }
     }
 
