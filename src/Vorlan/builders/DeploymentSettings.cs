@@ -7,10 +7,10 @@ namespace Vorlan;
 
 /// <summary>
 /// The settings of one deployment of the game: the advertising ids and the networks' behaviour,
-/// the store address, the share text, how files and addresses are opened, and the leaderboard's board. The game's own
-/// content/deployment.json holds every one; the data folder's config.json, then environment
-/// variables (VORLAN_ and the name in capitals, words split by underscores) override them. The
-/// game only ever reads these files.
+/// the store address, the share text, how files and addresses are opened, and the leaderboard's
+/// board. The game's own content/deployment.json holds every one; the data folder's config.json,
+/// then environment variables (VORLAN_ and the name in capitals, words split by underscores)
+/// override them. The game only ever reads these files.
 /// </summary>
 public sealed record DeploymentSettings
 {
