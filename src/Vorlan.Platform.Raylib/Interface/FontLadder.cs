@@ -6,14 +6,13 @@ using static Raylib_cs.Raylib;
 namespace Vorlan.Platform.Raylib.Interface;
 
 /// <summary>
-/// The interface font at a ladder of pixel sizes, each loaded the first time text needs it. Text
+/// One typeface at a ladder of pixel sizes, each loaded the first time text needs it. Text
 /// is drawn from the smallest size at least as large as asked, so it is only ever scaled down a
 /// little and stays crisp from the smallest label to the biggest title.
 /// </summary>
-internal sealed class FontLadder(Log log) : IDisposable
+internal sealed class FontLadder(FontFace face, Log log) : IDisposable
 {
     private static readonly int[] Sizes = [20, 30, 45, 68, 100, 150, 220];
-    private static readonly int[] CodePoints = MakeCodePoints();
     private readonly FontAtlas?[] atlases = new FontAtlas?[Sizes.Length];
     private bool failed;
 
@@ -31,14 +30,14 @@ internal sealed class FontLadder(Log log) : IDisposable
             return GetFontDefault();
         }
 
-        var atlas = atlases[step] ??= new FontAtlas(InterfaceFont.FilePath, Sizes[step], CodePoints);
+        var atlas = atlases[step] ??= new FontAtlas(face.FilePath, Sizes[step], face.CodePoints);
         if (atlas.IsValid)
         {
             return atlas.Font;
         }
 
         failed = true;
-        log.Error($"The interface font '{InterfaceFont.FilePath}' could not be loaded; texts use the built-in font");
+        log.Error($"The interface font '{face.FilePath}' could not be loaded; its texts use the built-in font");
         return GetFontDefault();
     }
 
@@ -50,23 +49,5 @@ internal sealed class FontLadder(Log log) : IDisposable
         }
 
         Array.Clear(atlases);
-    }
-
-    // Printable ASCII, Latin-1 and Latin Extended-A, and the typographic marks names and messages use.
-    private static int[] MakeCodePoints()
-    {
-        var points = new List<int>();
-        for (var c = 32; c <= 126; c++)
-        {
-            points.Add(c);
-        }
-
-        for (var c = 160; c <= 383; c++)
-        {
-            points.Add(c);
-        }
-
-        points.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
-        return [.. points];
     }
 }

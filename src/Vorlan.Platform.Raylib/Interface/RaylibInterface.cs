@@ -16,7 +16,8 @@ public sealed class RaylibInterface : IDisposable
 {
     private const int CornerSegments = 8;
     private readonly InterfaceSystem system;
-    private readonly FontLadder fonts;
+    private readonly Dictionary<FontFace, FontLadder> fonts = [];
+    private readonly App app;
     private readonly ImageTextures images;
     private readonly Stack<ScreenRect> clips = new();
     private bool disposed;
@@ -25,7 +26,7 @@ public sealed class RaylibInterface : IDisposable
     {
         system = InterfaceSystem.Of(app);
         system.Backend = new RaylibInterfaceBackend();
-        fonts = new FontLadder(app.Log);
+        this.app = app;
         images = new ImageTextures(app.Log);
         app.Loop.Hook(FramePhase.Draw, Draw);
     }
@@ -40,7 +41,12 @@ public sealed class RaylibInterface : IDisposable
     {
         disposed = true;
         system.Backend = new HeadlessInterfaceBackend();
-        fonts.Dispose();
+        foreach (var ladder in fonts.Values)
+        {
+            ladder.Dispose();
+        }
+
+        fonts.Clear();
         images.Dispose();
     }
 
@@ -71,7 +77,7 @@ public sealed class RaylibInterface : IDisposable
                     DrawRectangleCommand(command);
                     break;
                 case DrawCommandKind.Glyph:
-                    DrawTextCodepoint(fonts.For(command.PixelSize), command.CodePoint, new Vector2(command.Rect.X, command.Rect.Y), command.PixelSize, ToColor(command.Color));
+                    DrawTextCodepoint(Ladder(command.Face).For(command.PixelSize), command.CodePoint, new Vector2(command.Rect.X, command.Rect.Y), command.PixelSize, ToColor(command.Color));
                     break;
                 case DrawCommandKind.PushClip:
                     clips.Push(command.Rect);
@@ -96,6 +102,18 @@ public sealed class RaylibInterface : IDisposable
         {
             EndScissorMode();
         }
+    }
+
+    private FontLadder Ladder(FontFace? face)
+    {
+        face ??= InterfaceFont.Face;
+        if (!fonts.TryGetValue(face, out var ladder))
+        {
+            ladder = new FontLadder(face, app.Log);
+            fonts[face] = ladder;
+        }
+
+        return ladder;
     }
 
     private void DrawRectangleCommand(in DrawCommand command)

@@ -14,4 +14,5 @@ public readonly record struct DrawCommand(
     ImageFile? Image = null,
     float ImageFill = 1f,
     int CodePoint = 0,
-    float PixelSize = 0f);
+    float PixelSize = 0f,
+    FontFace? Face = null);

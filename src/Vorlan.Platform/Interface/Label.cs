@@ -4,12 +4,15 @@ using Vorlan.Platform.Scene;
 namespace Vorlan.Platform.Interface;
 
 /// <summary>
-/// A text on its element, in the interface font: size in canvas units, colour, alignment, and
+/// A text on its element, in the interface font or another face: size in canvas units, colour, alignment, and
 /// either wrapped onto more lines or kept on its lines; it can shrink down to a smallest size to fit.
 /// </summary>
 public sealed class Label : Component
 {
     public string Text = string.Empty;
+
+    /// <summary>The typeface; null for the interface font.</summary>
+    public FontFace? Face;
 
     /// <summary>Height of one line in canvas units.</summary>
     public float FontSize = 60f;

@@ -12,7 +12,8 @@ internal sealed class TextPainter(InterfaceSystem system)
 
     public static void Label(Label label, in LayoutFrame frame, DrawList? draw)
     {
-        var font = InterfaceFont.Metrics;
+        var face = label.Face ?? InterfaceFont.Face;
+        var font = face.Metrics;
         var layout = label.Layout;
         layout.Update(label.Text, label.FontSize, frame.Size.X, frame.Size.Y, label.Wrap, label.ShrinkToSize, font);
         var color = frame.Shade(label.Color);
@@ -38,7 +39,7 @@ internal sealed class TextPainter(InterfaceSystem system)
                 HorizontalAlign.Right => frame.Min.X + frame.Size.X - line.Width,
                 _ => frame.Min.X + ((frame.Size.X - line.Width) * 0.5f),
             };
-            Run(draw, label.Text, line.Start, line.Length, new Vector2(x, top - (i * size)), size, color, frame, font);
+            Run(draw, label.Text, line.Start, line.Length, new Vector2(x, top - (i * size)), size, color, frame, face);
         }
     }
 
@@ -49,7 +50,8 @@ internal sealed class TextPainter(InterfaceSystem system)
             return;
         }
 
-        var font = InterfaceFont.Metrics;
+        var face = InterfaceFont.Face;
+        var font = face.Metrics;
         var size = field.FontSize;
         var empty = field.Text.Length == 0;
         var shown = empty ? field.Placeholder : field.Text;
@@ -60,7 +62,7 @@ internal sealed class TextPainter(InterfaceSystem system)
         var shift = Math.Max(0f, caretX - inner);
         var top = frame.Min.Y + (frame.Size.Y * 0.5f) + (size * 0.5f);
         draw.Add(new DrawCommand(DrawCommandKind.PushClip, visible, Vector4.One));
-        Run(draw, shown, 0, shown.Length, new Vector2(left - shift, top), size, color, frame, font);
+        Run(draw, shown, 0, shown.Length, new Vector2(left - shift, top), size, color, frame, face);
         if (system.ShowsCaret(field))
         {
             var caret = frame.ToScreen(new Vector2(left + caretX - shift, top - size), new Vector2(CaretWidth, size));
@@ -70,8 +72,9 @@ internal sealed class TextPainter(InterfaceSystem system)
         draw.Add(new DrawCommand(DrawCommandKind.PopClip, visible, Vector4.One));
     }
 
-    private static void Run(DrawList draw, string text, int start, int length, Vector2 topLeft, float size, Vector4 color, in LayoutFrame frame, FontMetrics font)
+    private static void Run(DrawList draw, string text, int start, int length, Vector2 topLeft, float size, Vector4 color, in LayoutFrame frame, FontFace face)
     {
+        var font = face.Metrics;
         var pixelSize = size * Math.Abs(frame.Scale.Y);
         if (pixelSize < 0.5f || color.W <= 0f)
         {
@@ -92,7 +95,7 @@ internal sealed class TextPainter(InterfaceSystem system)
             if (codePoint != ' ')
             {
                 var corner = frame.ToScreen(new Vector2(x, topLeft.Y));
-                draw.Add(new DrawCommand(DrawCommandKind.Glyph, new ScreenRect(corner.X, corner.Y, advance * Math.Abs(frame.Scale.X), pixelSize), color, CodePoint: codePoint, PixelSize: pixelSize));
+                draw.Add(new DrawCommand(DrawCommandKind.Glyph, new ScreenRect(corner.X, corner.Y, advance * Math.Abs(frame.Scale.X), pixelSize), color, CodePoint: codePoint, PixelSize: pixelSize, Face: face));
             }
 
             x += advance;

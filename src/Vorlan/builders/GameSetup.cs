@@ -25,6 +25,7 @@ public static class GameSetup
         app.Log.Info($"Advertising runs in {SimulatedAdsModes.NameOf(deployment.AdsMode)} mode");
         networks.Creative = HouseAds.Creative(folder);
         IngameScene.Register(app, content, options with { Deployment = deployment });
+        LoadingScene.Register(app, content);
         SandboxScene.Register(app);
         InterfaceSampleScene.Register(app);
         return content;

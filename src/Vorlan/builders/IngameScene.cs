@@ -27,7 +27,7 @@ public static class IngameScene
         ArgumentNullException.ThrowIfNull(content);
         var pieces = content.Pieces;
         AddServices(content.Sounds, deployment);
-        new SceneObject("Interface").AddComponent<ViewManager>();
+        InterfaceObject.Add(content.Screens);
         var background = Material.Gradient(content.Levels[0].backgroundTopColor, content.Levels[0].backgroundBottomColor);
         AddPlayer(pieces);
         AddCamera(pieces, background);

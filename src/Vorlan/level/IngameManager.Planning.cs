@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlan.Platform.Physics;
 
 namespace Vorlan;
 
@@ -56,21 +57,47 @@ public sealed partial class IngameManager
             listMaterialParamsConfiguration.Add(materials);
         }
 
-        finishZ = FinishDistance(platformSize.Z, listPlatformParamConfig.Count, wallAmount);
+        finishZ = FinishDistance(nextPlatformPos.Z, platformSize.Z, listPlatformParamConfig.Count, level.platformAmountToChangeColors, wallAmount) + FinishLineOffset();
     }
 
     /// <summary>
-    /// The finish distance for the progress bar: the first colour platform, N platforms, the colour
-    /// platforms between them (one per five, whatever the level's own rhythm) and W walls, summed
-    /// in 32-bit floats in this order.
+    /// Where the finish platform will stand: after the opening colour platform, the N platforms,
+    /// the colour platforms the generator puts after every K of them (one fewer than N/K when N is
+    /// a multiple of K: none precedes the walls) and the W walls, half a step back. The sum repeats
+    /// the generator's own additions, so the bar is full exactly where the line is laid.
     /// </summary>
-    internal static float FinishDistance(float step, int platforms, int walls)
+    internal static float FinishDistance(float firstZ, float step, int platforms, int changeColorsEvery, int walls)
     {
-        var distance = step;
-        distance += step * platforms;
-        distance += platforms / 5 * step;
-        distance += step * walls;
-        return distance;
+        var gates = platforms > 0 && changeColorsEvery > 0 ? (platforms - 1) / changeColorsEvery : 0;
+        var pieces = 1L + platforms + gates + Math.Max(0, walls);
+        var z = firstZ;
+        for (var i = 0L; i < pieces; i++)
+        {
+            z += step;
+        }
+
+        return z - (0.5f * step);
+    }
+
+    /// <summary>How far along the track the finish line lies from its platform's origin.</summary>
+    private float FinishLineOffset()
+    {
+        if (finishPlatformTrans is null)
+        {
+            return 0f;
+        }
+
+        var volumes = new List<CollisionVolume>();
+        finishPlatformTrans.FindAllBelow(volumes, includeInactive: true);
+        foreach (var volume in volumes)
+        {
+            if (volume.IsTrigger)
+            {
+                return volume.Owner.Position.Z - finishPlatformTrans.Position.Z;
+            }
+        }
+
+        return 0f;
     }
 
     /// <summary>A whole number from min (included) to max (excluded) from the global random source.</summary>

@@ -110,11 +110,14 @@ public sealed partial class IngameManager : Component
         CallLater(PlayingGame, 0.05f);
     }
 
-    /// <summary>Called when the revive offer is declined or runs out.</summary>
+    /// <summary>
+    /// Called when the revive offer is declined or runs out. Only an open offer ends this way: a
+    /// second call (close pressed, then the bar running out before the end-game screen shows) would
+    /// count the decline twice and replay the ending.
+    /// </summary>
     public void GameOver()
     {
-        // A granted revive closes the offer: its countdown running out in the moment before play resumes ends nothing.
-        if (IsRevived)
+        if (ingameState != IngameState.Ingame_Revive || IsRevived)
         {
             return;
         }

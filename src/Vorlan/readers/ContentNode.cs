@@ -41,6 +41,8 @@ public readonly struct ContentNode
     public ContentException Error(string message) =>
         new($"{File}: {(Path.Length == 0 ? "(top level)" : Path)}: {message}");
 
+    public bool IsText => element.ValueKind == JsonValueKind.String;
+
     public bool Has(string name) => element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out _);
 
     /// <summary>The names of this object's fields, in file order.</summary>
@@ -71,6 +73,8 @@ public readonly struct ContentNode
 
     public string String(string name, string fallback) => Has(name) ? Field(name).String() : fallback;
 
+    public Vector2 Vector2(string name, Vector2 fallback) => Has(name) ? Field(name).Vector2() : fallback;
+
     public Vector3 Vector3(string name, Vector3 fallback) => Has(name) ? Field(name).Vector3() : fallback;
 
     public Vector4 Color(string name, Vector4 fallback) => Has(name) ? Field(name).Color() : fallback;
@@ -91,10 +95,44 @@ public readonly struct ContentNode
         return double.IsFinite(value) && Math.Abs(value) <= float.MaxValue ? (float)value : throw Error($"{element.GetRawText()} is out of range");
     }
 
+    public bool Bool(string name, bool fallback)
+    {
+        if (!Has(name))
+        {
+            return fallback;
+        }
+
+        var node = Field(name);
+        return node.element.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw node.Error($"should be true or false, not {Describe(node.element.ValueKind)}"),
+        };
+    }
+
+    /// <summary>Refuses fields this object may not have, so a misspelt name is reported instead of ignored.</summary>
+    public void AllowOnly(params string[] names)
+    {
+        foreach (var name in FieldNames())
+        {
+            if (Array.IndexOf(names, name) < 0)
+            {
+                throw Field(name).Error($"is not a field here; the fields are {string.Join(", ", names)}");
+            }
+        }
+    }
+
     public string String()
     {
         RequireKind(JsonValueKind.String, "a text");
         return element.GetString()!;
+    }
+
+    public Vector2 Vector2()
+    {
+        var values = Numbers(2, "[x, y]");
+        return new Vector2(values[0], values[1]);
     }
 
     public Vector3 Vector3()

@@ -2,10 +2,10 @@ namespace Vorlan;
 
 /// <summary>
 /// Everything the game reads from its content folder, loaded and checked once at start: the
-/// level table, the pieces and the platform templates. A broken file stops start-up with a
+/// level table, the pieces, the platform templates and the screens. A broken file stops start-up with a
 /// <see cref="ContentException"/> that names the file and the field.
 /// </summary>
-public sealed record GameContent(IReadOnlyList<LevelConfiguration> Levels, PieceSettings Pieces, IReadOnlyList<PlatformTemplateData> Platforms, SoundBank Sounds)
+public sealed record GameContent(IReadOnlyList<LevelConfiguration> Levels, PieceSettings Pieces, IReadOnlyList<PlatformTemplateData> Platforms, ScreenContent Screens, SoundBank Sounds)
 {
     /// <summary>The content folder next to the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
@@ -25,7 +25,8 @@ public sealed record GameContent(IReadOnlyList<LevelConfiguration> Levels, Piece
             .Select(file => PlatformTemplateData.Read(Open(platformFolder, Path.GetFileName(file))))
             .ToList();
         CheckPlatforms(platforms, levels);
-        return new GameContent(levels, pieces, platforms, sounds);
+        var screens = ScreenContent.Load(folder, Open);
+        return new GameContent(levels, pieces, platforms, screens, sounds);
     }
 
     private static ContentNode Open(string folder, string name)

@@ -4,28 +4,57 @@ using Vorlan.Platform.Scene;
 namespace Vorlan;
 
 /// <summary>
-/// The one long-lived screen manager: the first one wins and survives scene changes, a later
-/// duplicate removes itself. Switching screens records and logs the screen asked for; the
-/// screens themselves are drawn once the interface is built.
+/// The one long-lived screen manager: the first one made in the app creates the screens from
+/// their templates and survives every scene change with them; a later one removes itself at once.
+/// At most one screen is the current one. The home and leaderboard screens come with the home
+/// scene; until then asking for them only closes the current screen.
 /// </summary>
 public sealed class ViewManager : Component
 {
     private static readonly SingleInstance<ViewManager> Registered = new();
+    private static readonly AppEvent<ViewType> Shown = new();
+
+    public LoadingViewController? loadingViewControllerPrefab;
+    public IngameViewController? ingameViewControllerPrefab;
+    public ReviveViewController? reviveViewControllerPrefab;
+    public EndGameViewController? endGameViewControllerPrefab;
+
+    private BaseViewController? currentViewController;
 
     public static ViewManager? Instance => Registered.Value;
 
+    /// <summary>Raised with the type of the screen made current, after its <c>OnShow</c>.</summary>
+    public static event Action<ViewType> ViewShown
+    {
+        add => Shown.Add(value);
+        remove => Shown.Remove(value);
+    }
+
+    public LoadingViewController? LoadingViewController { get; private set; }
+
     public IngameViewController? IngameViewController { get; private set; }
+
+    public ReviveViewController? ReviveViewController { get; private set; }
+
+    public EndGameViewController? EndGameViewController { get; private set; }
 
     public ViewType ActiveViewType { get; private set; } = ViewType.HOME_VIEW;
 
-    /// <summary>How many times a screen was asked for, so tests and reports can follow the flow.</summary>
-    public int ShowCount { get; private set; }
-
+    /// <summary>Closes the current screen and shows the one of the type; a value outside the six only closes.</summary>
     public void OnShowView(ViewType viewType)
     {
+        currentViewController?.OnClose();
+        var next = Screen(viewType);
+        if (next is null)
+        {
+            return;
+        }
+
+        next.Owner.IsActive = true;
+        next.OnShow();
         ActiveViewType = viewType;
-        ShowCount++;
-        App.Log.Info($"Screen {viewType}");
+        currentViewController = next;
+        Shown.Raise(viewType);
     }
 
     protected override void OnCreated()
@@ -35,8 +64,39 @@ public sealed class ViewManager : Component
             return;
         }
 
-        var ingame = new SceneObject("Ingame View", Owner).AddComponent<IngameViewController>();
-        ingame.viewType = ViewType.INGAME_VIEW;
-        IngameViewController = ingame;
+        // One child means the scene's own element is there and the screens are not built yet.
+        if (Owner.ChildCount != 1)
+        {
+            return;
+        }
+
+        LoadingViewController = Create(loadingViewControllerPrefab);
+        IngameViewController = Create(ingameViewControllerPrefab);
+        ReviveViewController = Create(reviveViewControllerPrefab);
+        EndGameViewController = Create(endGameViewControllerPrefab);
+    }
+
+    private BaseViewController? Screen(ViewType viewType) => viewType switch
+    {
+        ViewType.LOADING_VIEW => LoadingViewController,
+        ViewType.INGAME_VIEW => IngameViewController,
+        ViewType.REVIVE_VIEW => ReviveViewController,
+        ViewType.ENDGAME_VIEW => EndGameViewController,
+        _ => null,
+    };
+
+    private T? Create<T>(T? template)
+        where T : BaseViewController
+    {
+        if (template is null)
+        {
+            return null;
+        }
+
+        var copy = template.Owner.Copy(Owner);
+        copy.Name = template.Owner.Name;
+        var screen = copy.GetComponent<T>()!;
+        screen.OnClose();
+        return screen;
     }
 }
