@@ -44,13 +44,33 @@ public class IngameManagerTests
     }
 
     [Theory]
-    [InlineData(4f, 10, 5, 72f)]
-    [InlineData(4f, 4, 3, 32f)]
-    [InlineData(20f, 0, 0, 20f)]
-    [InlineData(20f, 15, 6, 500f)]
-    public void The_finish_distance_counts_the_opening_gate_platforms_a_gate_per_five_and_walls(float step, int platforms, int walls, float finishZ)
+    [InlineData(0, 5, 0)]
+    [InlineData(0, 5, 3)]
+    [InlineData(1, 5, 2)]
+    [InlineData(4, 5, 3)]
+    [InlineData(5, 5, 2)]
+    [InlineData(6, 5, 2)]
+    [InlineData(10, 5, 3)]
+    [InlineData(10, 3, 0)]
+    [InlineData(12, 4, 5)]
+    [InlineData(7, 2, 1)]
+    [InlineData(9, 1, 2)]
+    public void The_finish_distance_is_where_the_generator_lays_the_finish_line(int platforms, int changeColorsEvery, int walls)
     {
-        Assert.Equal(finishZ, IngameManager.FinishDistance(step, platforms, walls));
+        using var ingame = Ingame.Boot(m => m.listLevelConfiguration = [Ingame.Range(platforms, walls, changeColorsEvery)]);
+        ingame.RunUntilPlaying();
+        var manager = ingame.Manager;
+
+        ingame.Driver.Within(() =>
+        {
+            for (var guard = 0; guard < 100 && !manager.finishPlatformTrans!.IsActive; guard++)
+            {
+                manager.CreateNextPlatform();
+            }
+        });
+
+        var line = ingame.Driver.Within(() => ingame.Driver.Find("Finish Line")!.Position.Z);
+        Assert.Equal(line, manager.FinishZ, 3);
     }
 
     [Fact]
@@ -74,7 +94,9 @@ public class IngameManagerTests
         Assert.Equal(pairs[1].destroyerBallColor, manager.MaterialParams[1].DestroyerBallMaterial!.Color);
         Assert.NotSame(manager.builderBallMaterial, manager.MaterialParams[0].BuilderBallMaterial);
         Assert.Equal(new System.Numerics.Vector4(0.22f, 0.84f, 0.42f, 1f), manager.builderBallMaterial!.Color);
-        Assert.Equal(20f * (1 + 5 + 1 + 2), manager.FinishZ);
+        // The opening gate stands 5 ahead of the ball, then 8 steps of 20 (gate, five platforms, two
+        // walls: no gate precedes the walls), the finish platform half a step back, its line 1 in.
+        Assert.Equal(5f + (8 * 20f) - 10f + 1f, manager.FinishZ);
     }
 
     [Fact]

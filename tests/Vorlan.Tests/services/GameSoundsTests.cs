@@ -71,7 +71,12 @@ public class GameSoundsTests
                 ingame.Driver.Within(ingame.Manager.CompletedLevel);
                 break;
             default:
-                ingame.Driver.Within(ingame.Manager.GameOver);
+                // Game over ends an open revive offer.
+                ingame.Driver.Within(() =>
+                {
+                    ingame.Manager.Revive();
+                    ingame.Manager.GameOver();
+                });
                 break;
         }
 
