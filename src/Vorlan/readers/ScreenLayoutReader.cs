@@ -63,9 +63,9 @@ public static class ScreenLayoutReader
 
             var missing = field.FieldType.Name switch
             {
-                nameof(Picture) when element.Picture is null => "a picture",
-                nameof(Label) when element.Label is null => "a label",
-                nameof(OpacityGroup) when element.Opacity is null => "an opacity",
+                nameof(Picture) when element.Picture is null => "picture",
+                nameof(Label) when element.Label is null => "label",
+                nameof(OpacityGroup) when element.Opacity is null => "opacity",
                 _ => null,
             };
             if (missing is not null)
