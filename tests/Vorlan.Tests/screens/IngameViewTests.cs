@@ -1,3 +1,5 @@
+using Vorlan.Platform.Interface;
+using Vorlan.Platform.Scene;
 using Vorlan.Tests.Support;
 
 namespace Vorlan.Tests.screens;
@@ -70,5 +72,39 @@ public class IngameViewTests
 
         Assert.Equal("41", screen.currentLevelText!.Text);
         Assert.Equal("42", screen.nextLevelText!.Text);
+    }
+
+    [Fact]
+    public void The_playing_panel_names_the_levels_empties_its_bar_unless_revived_and_drops_below_when_disabled()
+    {
+        using var ingame = Ingame.Boot(beforeLoad: app => app.Settings.WriteInt(StoredSettingKeys.PPK_SAVED_LEVEL, 6));
+        ingame.RunUntilPlaying();
+        var driver = ingame.Driver;
+        var panel = driver.Within(() =>
+        {
+            var root = new SceneObject("Playing Panel");
+            var playing = root.AddComponent<PlayingViewController>();
+            playing.levelProgressTrans = root.AddComponent<Widget>();
+            playing.levelProgressFilterImg = new SceneObject("Playing Bar", root).AddComponent<Picture>();
+            playing.currentLevelTxt = new SceneObject("Playing Current", root).AddComponent<Label>();
+            playing.nextLevelTxt = new SceneObject("Playing Next", root).AddComponent<Label>();
+            playing.levelProgressFilterImg.FillAmount = 0.4f;
+            return playing;
+        });
+
+        driver.Within(panel.OnShow);
+        Assert.Equal(("6", "7", 0f), (panel.currentLevelTxt!.Text, panel.nextLevelTxt!.Text, panel.levelProgressFilterImg!.FillAmount));
+
+        panel.levelProgressFilterImg.FillAmount = 0.4f;
+        driver.Within(() =>
+        {
+            ingame.Manager.HandlePlayerDied();
+            ingame.Manager.SetContinueGame();
+            panel.OnShow();
+        });
+        Assert.Equal(0.4f, panel.levelProgressFilterImg.FillAmount);
+
+        driver.Within(() => panel.Owner.IsActive = false);
+        Assert.Equal(-200f, panel.levelProgressTrans!.AnchoredPosition.Y);
     }
 }
