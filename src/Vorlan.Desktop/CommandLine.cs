@@ -16,10 +16,12 @@ internal static class CommandLine
           --scene NAME      start in another scene (development)
           --screenshot FILE with --frames N, save the last frame as a PNG picture to FILE
           --level N         play level N (from 1) every attempt; the stored level stays as it is
-          --autoplay        the bot plays: it drags the pointer instead of the mouse
-          --autoplay-skill S the bot plays at skill S, from 0 (never touches the pointer) to 1 (the best)
+          --autoplay        the bot plays: it drags the pointer instead of the mouse, revives
+                            through the video and goes on to the next level (or replays)
+          --autoplay-skill S the bot steers at skill S, from 0 (never steers) to 1 (the best)
+          --autoplay-decline with --autoplay, the bot closes the revive offer instead
           --report FILE     write the run's events to FILE, one JSON object per line
-          --until-end       stop 2 s of game time after the attempt is completed, lost or offered a revive
+          --until-end       stop 2 s of game time after the end-game screen shows
           --ads MODE        how the advertising behaves: normal, no-fill, fail-init, fail-show, skip or off
           --help            show this text
         """;
@@ -47,6 +49,7 @@ internal static class CommandLine
                     "--level" => options with { Level = (int)Number(arg, Value(), 1, int.MaxValue) },
                     "--autoplay" => options with { Autoplay = true },
                     "--autoplay-skill" => options with { Autoplay = true, AutoplaySkill = Skill(arg, Value()) },
+                    "--autoplay-decline" => options with { AutoplayDecline = true },
                     "--report" => options with { Report = Value() },
                     "--until-end" => options with { UntilEnd = true },
                     "--ads" => options with { Ads = AdsMode(Value()) },
@@ -58,6 +61,11 @@ internal static class CommandLine
             {
                 return (null, e.Message);
             }
+        }
+
+        if (options.AutoplayDecline && !options.Autoplay)
+        {
+            return (null, "--autoplay-decline needs --autoplay: it tells the bot how to answer the revive offer");
         }
 
         if (options.Screenshot is not null && options.Frames is null)

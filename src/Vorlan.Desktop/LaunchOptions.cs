@@ -27,6 +27,9 @@ internal sealed record LaunchOptions
     /// <summary>How well the bot plays, 0 to 1.</summary>
     public float AutoplaySkill { get; init; } = 1f;
 
+    /// <summary>Whether the bot closes the revive offer instead of watching the video.</summary>
+    public bool AutoplayDecline { get; init; }
+
     /// <summary>Where to write the run report, if asked.</summary>
     public string? Report { get; init; }
 

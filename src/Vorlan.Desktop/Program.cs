@@ -22,7 +22,7 @@ if (options.ShowHelp)
 }
 
 using var app = new App(new AppOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
-var bot = options.Autoplay ? new AutoplayInput(new AutoplaySkill(options.AutoplaySkill)) : null;
+var bot = options.Autoplay ? new AutoplayInput(new AutoplaySkill(options.AutoplaySkill)) { Answers = new ScreenAnswers { Decline = options.AutoplayDecline } } : null;
 var watch = options.UntilEnd ? AttemptWatch.Of(app) : null;
 
 // Made before the game installs its systems, so the window's scene pass is the first thing drawn.

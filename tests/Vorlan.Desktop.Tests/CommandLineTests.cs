@@ -31,6 +31,7 @@ public class CommandLineTests
     [InlineData("--autoplay --report --until-end", "--report needs a value")]
     [InlineData("--autoplay-skill 1.5", "--autoplay-skill needs a number from 0 to 1, not '1.5'")]
     [InlineData("--autoplay-skill -0.5", "--autoplay-skill needs a number from 0 to 1, not '-0.5'")]
+    [InlineData("--autoplay-decline", "--autoplay-decline needs --autoplay: it tells the bot how to answer the revive offer")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames N: it saves the last of the N frames")]
     public void Bad_arguments_say_what_is_wrong_print_the_usage_and_exit_with_code_2(string arguments, string message)
     {

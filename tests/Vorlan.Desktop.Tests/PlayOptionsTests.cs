@@ -38,7 +38,10 @@ public class PlayOptionsTests
         Assert.Equal("end", Name(end));
         Assert.Equal("completed", end.GetProperty("outcome").GetString());
         var completed = Assert.Single(events, e => Name(e) == "ingame_state" && e.GetProperty("state").GetString() == "Ingame_CompleteLevel");
-        Assert.Equal(completed.GetProperty("t").GetDouble() + 2.0, end.GetProperty("seconds").GetDouble(), 0.02);
+        var endGame = Assert.Single(events, e => Name(e) == "view" && e.GetProperty("view").GetString() == "ENDGAME_VIEW");
+        Assert.Equal(completed.GetProperty("t").GetDouble() + 1.0, endGame.GetProperty("t").GetDouble(), 0.02);
+        Assert.Equal(endGame.GetProperty("t").GetDouble() + 2.0, end.GetProperty("seconds").GetDouble(), 0.02);
+        Assert.Equal("Ingame", events[0].GetProperty("scene").GetString());
         Assert.Equal(storedAfter, StoredLevel(data.Path));
         Assert.Equal(storedAfter is not null, events.Any(e => Name(e) == "stored_level"));
     }

@@ -15,6 +15,9 @@ public sealed class SceneDirector
 
     internal SceneDirector(App app) => this.app = app;
 
+    /// <summary>Raised with the scene's name once it has been built in place of the earlier one.</summary>
+    public event Action<string>? SceneLoaded;
+
     /// <summary>The name of the loaded scene; empty before the first load.</summary>
     public string ActiveScene => app.Stage.CurrentScene;
 
@@ -43,7 +46,6 @@ public sealed class SceneDirector
         try
         {
             build(app);
-            return true;
         }
         catch (Exception e)
         {
@@ -51,6 +53,9 @@ public sealed class SceneDirector
             app.Log.Error($"Scene '{name}' could not be built: {e}");
             return false;
         }
+
+        SceneLoaded?.Invoke(name);
+        return true;
     }
 
     /// <summary>

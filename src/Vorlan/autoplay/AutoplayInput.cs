@@ -42,6 +42,9 @@ public sealed class AutoplayInput : IInputSource
 
     public AutoplaySkill Skill { get; }
 
+    /// <summary>Answers the revive offer and the end of a level.</summary>
+    public ScreenAnswers Answers { get; init; } = new();
+
     /// <summary>Chooses where the ball should go.</summary>
     public AutoplayPlanner Planner { get; }
 
@@ -54,6 +57,13 @@ public sealed class AutoplayInput : IInputSource
     PointerState IInputSource.ReadPointer()
     {
         var app = App.Current;
+        if (Answers.Tap(app) is { } tap)
+        {
+            held = false;
+            position = tap.Position;
+            return tap;
+        }
+
         var player = PlayerController.Instance;
         var camera = SceneCamera.Main;
         if (!Skill.Plays || player is null || camera is null || player.PlayerState != PlayerState.Player_Living || player.IsStopControl)

@@ -3,12 +3,12 @@ using Vorlan.Platform.Core;
 namespace Vorlan;
 
 /// <summary>
-/// Watches the attempts of a run for the first one to end (completed, lost, or waiting on the
-/// revive offer) and tells when a set time of game seconds has passed since, so a run can stop there.
+/// Watches a run for the first end-game screen (a level completed, or lost) and tells when a set
+/// time of game seconds has passed since it showed, so a run can stop there.
 /// </summary>
 public sealed class AttemptWatch : IDisposable
 {
-    /// <summary>How long a run goes on after its attempt ended, so the ending plays out.</summary>
+    /// <summary>How long a run goes on after the end-game screen showed, so the ending plays out.</summary>
     public const float Afterglow = 2f;
 
     private readonly App app;
@@ -17,13 +17,13 @@ public sealed class AttemptWatch : IDisposable
     private AttemptWatch(App app)
     {
         this.app = app;
-        IngameManager.IngameStateChanged += OnIngameState;
+        ViewManager.ViewShown += OnViewShown;
     }
 
-    /// <summary>The report name of how the first attempt ended (completed, game_over or revive_offer), or null while none has.</summary>
+    /// <summary>The report name of how the attempt ended (completed or game_over), or null while none has.</summary>
     public string? Outcome { get; private set; }
 
-    /// <summary>True once the afterglow has passed since an attempt ended.</summary>
+    /// <summary>True once the afterglow has passed since the end-game screen showed.</summary>
     public bool IsDue => Outcome is not null && app.Clock.Time - endedAt >= Afterglow - 1e-4f;
 
     /// <summary>The watch of the app, made on first use.</summary>
@@ -36,21 +36,19 @@ public sealed class AttemptWatch : IDisposable
         }
     }
 
-    /// <summary>The report name of an ending state, or null for play.</summary>
+    /// <summary>The report name of an ending state, or null for play and the revive offer.</summary>
     public static string? OutcomeOf(IngameState state) => state switch
     {
         IngameState.Ingame_CompleteLevel => "completed",
         IngameState.Ingame_GameOver => "game_over",
-        IngameState.Ingame_Revive => "revive_offer",
         _ => null,
     };
 
-    public void Dispose() => IngameManager.IngameStateChanged -= OnIngameState;
+    public void Dispose() => ViewManager.ViewShown -= OnViewShown;
 
-    // A new controller starts in game over without announcing it, so only an announced ending counts.
-    private void OnIngameState(IngameState state)
+    private void OnViewShown(ViewType viewType)
     {
-        if (Outcome is null && OutcomeOf(state) is { } outcome)
+        if (Outcome is null && viewType == ViewType.ENDGAME_VIEW && IngameManager.Instance is { } level && OutcomeOf(level.IngameState) is { } outcome)
         {
             Outcome = outcome;
             endedAt = app.Clock.Time;

@@ -21,6 +21,8 @@ public sealed class RunReport : IDisposable
         this.writer = writer;
         IngameManager.IngameStateChanged += OnIngameState;
         PlayerController.PlayerStateChanged += OnPlayerState;
+        ViewManager.ViewShown += OnViewShown;
+        app.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     /// <summary>The report of the app, or null when none is attached.</summary>
@@ -61,7 +63,7 @@ public sealed class RunReport : IDisposable
     public void BoardRead(BoardOutcome outcome, int entries) =>
         Write("board", $"\"request\":\"read\",\"outcome\":\"{ReadOutcome(outcome)}\",\"entries\":{entries}");
 
-    /// <summary>The last line: how the run ended (completed, game_over, revive_offer or stopped).</summary>
+        /// <summary>The last line: how the run ended (completed, game_over or stopped).</summary>
     public void End(string outcome) =>
         Write("end", $"\"outcome\":\"{outcome}\",\"frames\":{app.Clock.FrameCount},\"seconds\":{Number(app.Clock.Time)}");
 
@@ -69,6 +71,8 @@ public sealed class RunReport : IDisposable
     {
         IngameManager.IngameStateChanged -= OnIngameState;
         PlayerController.PlayerStateChanged -= OnPlayerState;
+        ViewManager.ViewShown -= OnViewShown;
+        app.Scenes.SceneLoaded -= OnSceneLoaded;
         writer.Dispose();
     }
 
@@ -91,6 +95,10 @@ public sealed class RunReport : IDisposable
     private void OnIngameState(IngameState state) => Write("ingame_state", $"\"state\":\"{state}\"");
 
     private void OnPlayerState(PlayerState state) => Write("player_state", $"\"state\":\"{state}\"");
+
+    private void OnViewShown(ViewType viewType) => Write("view", $"\"view\":\"{viewType}\"");
+
+    private void OnSceneLoaded(string scene) => Write("scene", $"\"scene\":\"{scene}\"");
 
     private void Write(string name, string? fields)
     {

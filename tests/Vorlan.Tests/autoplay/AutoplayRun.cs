@@ -11,9 +11,9 @@ internal sealed class AutoplayRun : IDisposable
     private RunReport? report;
     private AttemptWatch? watch;
 
-    public AutoplayRun(int seed, int? storedLevel = null, float skill = 1f)
+    public AutoplayRun(int seed, int? storedLevel = null, float skill = 1f, bool decline = false)
     {
-        Bot = new AutoplayInput(new AutoplaySkill(skill));
+        Bot = new AutoplayInput(new AutoplaySkill(skill)) { Answers = new ScreenAnswers { Decline = decline } };
         Driver = GameDriver.Boot(seed: seed, beforeLoad: app =>
         {
             if (storedLevel is { } level)
