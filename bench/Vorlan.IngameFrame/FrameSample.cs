@@ -28,6 +28,26 @@ internal sealed class FrameSample(int capacity)
 
     public double Percentile99 => Percentile(Sorted(warmOnly: false), 0.99);
 
+    /// <summary>Bytes allocated per frame over the frames that grew no pool.</summary>
+    public double WarmBytesPerFrame
+    {
+        get
+        {
+            long warmBytes = 0;
+            var warmFrames = 0;
+            for (var i = 0; i < Count; i++)
+            {
+                if (!poolGrew[i])
+                {
+                    warmFrames++;
+                    warmBytes += bytes[i];
+                }
+            }
+
+            return warmFrames == 0 ? 0 : (double)warmBytes / warmFrames;
+        }
+    }
+
     public string Summarize(string label)
     {
         long warmBytes = 0, growingBytes = 0;

@@ -5,10 +5,12 @@ using Vorlan.IngameFrame;
 using Vorlan.Platform.Core;
 using Vorlan.Platform.Hosting;
 
-// The headless frame of the in-game scene with the bot playing (logic, physics, queries, no
-// drawing), over a span of game time per level; a level that ends is played again from the start.
-// Only frames mid-level count: the ball rolling under control. One unmeasured attempt first lets
-// the code settle (just-in-time compilation), so the figures are those of a game that has been running.
+// The headless frame of the in-game scene with the bot playing (logic, physics, queries, the
+// interface laid out, no drawing), over a span of game time per level; a level that ends is played
+// again from the start. Only frames mid-level count: the ball rolling under control, the in-game
+// screen shown. Each level is also played with the interface switched off, so the cost of the
+// screens is the difference. One unmeasured attempt first lets the code settle (just-in-time
+// compilation), so the figures are those of a game that has been running.
 //   dotnet run -c Release --project bench/Vorlan.IngameFrame -- [game seconds] [levels...]
 var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 60.0;
 int[] levels = args.Length > 1 ? [.. args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [1, 40, 1000];
@@ -17,29 +19,39 @@ var medians = new List<double>();
 
 foreach (var level in levels)
 {
-    Play(level, seed: 1000, seconds: 60.0, sample: null);
+    Play(level, seed: 1000, seconds: 60.0, screens: true, sample: null);
 }
 
-// The levels take turns attempt by attempt, so a change in the machine's load touches them alike.
-var samples = levels.Select(_ => new FrameSample((int)(seconds * 60) + 1)).ToArray();
-var played = new double[levels.Length];
-var attempts = new int[levels.Length];
+// The levels, with and without the screens, take turns attempt by attempt, so a change in the
+// machine's load touches them alike.
+var runs = levels.SelectMany(level => new[] { (Level: level, Screens: true), (Level: level, Screens: false) }).ToArray();
+var samples = runs.Select(_ => new FrameSample((int)(seconds * 60) + 1)).ToArray();
+var played = new double[runs.Length];
+var attempts = new int[runs.Length];
 while (played.Any(p => p < seconds))
 {
-    for (var i = 0; i < levels.Length; i++)
+    for (var i = 0; i < runs.Length; i++)
     {
         if (played[i] < seconds)
         {
             attempts[i]++;
-            played[i] += Play(levels[i], attempts[i], seconds - played[i], samples[i]);
+            played[i] += Play(runs[i].Level, attempts[i], seconds - played[i], runs[i].Screens, samples[i]);
         }
     }
 }
 
-for (var i = 0; i < levels.Length; i++)
+for (var i = 0; i < runs.Length; i++)
 {
-    Console.WriteLine(samples[i].Summarize($"level {levels[i]}, {seconds:F0} s of game time, {attempts[i]} attempts"));
-    medians.Add(samples[i].Median);
+    Console.WriteLine(samples[i].Summarize($"level {runs[i].Level}{(runs[i].Screens ? string.Empty : " without the interface")}, {seconds:F0} s of game time, {attempts[i]} attempts"));
+    if (runs[i].Screens)
+    {
+        medians.Add(samples[i].Median);
+    }
+    else
+    {
+        var with = samples[i - 1];
+        Console.WriteLine($"level {runs[i].Level}: the screens add {with.Median - samples[i].Median:F4} ms to the median frame and {with.WarmBytesPerFrame - samples[i].WarmBytesPerFrame:F1} bytes per warm frame");
+    }
 }
 
 if (medians.Count > 1)
@@ -50,14 +62,20 @@ if (medians.Count > 1)
 return 0;
 
 // Plays one attempt until it ends or the game time runs out; returns the game seconds it lasted.
+// Without the screens the interface object is switched off: no canvas to lay out, no screen to update.
 // A fresh app per attempt, each with its own seed, so every attempt starts from the same cold state.
-double Play(int level, int seed, double seconds, FrameSample? sample)
+double Play(int level, int seed, double seconds, bool screens, FrameSample? sample)
 {
     using var app = new App(new AppOptions { DataDirectory = data, Seed = seed, LogToStandardError = false });
     GameSetup.Install(app, options: new GameOptions { TestingLevel = level });
     var host = new HeadlessHost(app);
     app.AttachInput(new AutoplayInput());
     app.Scenes.Load(IngameScene.Name);
+    if (!screens)
+    {
+        app.Stage.Find(InterfaceObject.Name)!.IsActive = false;
+    }
+
     while (app.Clock.Time < seconds)
     {
         var (midLevel, pooled) = Look(app);
