@@ -113,7 +113,8 @@ public sealed partial class IngameManager : Component
     /// <summary>
     /// Called when the revive offer is declined or runs out. Only an open offer ends this way: a
     /// second call (close pressed, then the bar running out before the end-game screen shows) would
-    /// count the decline twice and replay the ending.
+    /// count the decline twice and replay the ending, and a granted revive has closed the offer
+    /// even in the moment before play resumes.
     /// </summary>
     public void GameOver()
     {

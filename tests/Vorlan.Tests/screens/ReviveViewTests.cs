@@ -82,20 +82,32 @@ public class ReviveViewTests
         Assert.Equal(1, jingles);
     }
 
-    [Fact]
-    public void Game_over_outside_an_open_offer_changes_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Game_over_outside_an_open_offer_changes_nothing(bool revivedJustNow)
     {
         using var ingame = Ingame.Boot();
         ingame.RunUntilPlaying();
         var driver = ingame.Driver;
         var shown = driver.RecordShownViews();
 
-        driver.Within(ingame.Manager.GameOver);
+        // A granted revive closes the offer, though play resumes only 0.05 s later.
+        driver.Within(() =>
+        {
+            if (revivedJustNow)
+            {
+                ingame.Manager.HandlePlayerDied();
+                ingame.Manager.SetContinueGame();
+            }
+
+            ingame.Manager.GameOver();
+        });
         driver.RunSeconds(0.5f);
 
         Assert.Equal(IngameState.Ingame_Playing, ingame.Manager.IngameState);
         Assert.False(driver.Settings.Contains("LevelFailAd"));
-        Assert.Empty(shown);
+        Assert.DoesNotContain(ViewType.ENDGAME_VIEW, shown);
     }
 
     [Fact]
