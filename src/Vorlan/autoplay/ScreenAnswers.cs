@@ -34,6 +34,12 @@ public sealed class ScreenAnswers
             return release;
         }
 
+        // Under a full-window advertisement the game takes no input; the bot waits for it to end.
+        if (app.IsSuspended)
+        {
+            return null;
+        }
+
         var (screen, handler) = Question();
         if (screen != showing)
         {

@@ -1,3 +1,4 @@
+using Vorlan.Platform.Advertising.Simulated;
 using Vorlan.Tests.Support;
 
 namespace Vorlan.Tests.autoplay;
@@ -20,15 +21,22 @@ public class ScreenAnswersTests
             }
         });
         run.Driver.RunUntilShown(ViewType.REVIVE_VIEW);
+        var video = AdNetworks.Of(run.Driver.App).VideoAds;
         run.Driver.RunSeconds(ScreenAnswers.ReactionTime - 0.1f);
-        Assert.Equal(0, run.Driver.Within(() => AdManagerNew.instance!.ShowRequests));
+        Assert.Null(video.ShowingPlacement);
         Assert.Equal(IngameState.Ingame_Revive, run.Driver.Within(() => IngameManager.Instance!.IngameState));
 
         run.Driver.RunSeconds(0.2f);
+        run.Driver.RunFrames(2);
 
-        Assert.Equal(decline ? 0 : 1, run.Driver.Within(() => AdManagerNew.instance!.ShowRequests));
+        Assert.Equal(!decline, video.ShowingPlacement is not null);
         Assert.Equal(decline ? IngameState.Ingame_GameOver : IngameState.Ingame_Revive, run.Driver.Within(() => IngameManager.Instance!.IngameState));
         Assert.Equal(decline ? 1 : 0, run.Driver.Settings.ReadInt("LevelFailAd"));
+        if (!decline)
+        {
+            // The bot watches the video to its end, and the ball rolls on.
+            Assert.True(run.Driver.RunUntil(() => IngameManager.Instance!.IsRevived && PlayerController.Instance!.PlayerState == PlayerState.Player_Living, 60 * 20), "the bot's revive never came");
+        }
     }
 
     [Fact]

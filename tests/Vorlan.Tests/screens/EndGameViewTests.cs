@@ -1,3 +1,4 @@
+using Vorlan.Platform.Sharing;
 using Vorlan.Tests.Support;
 
 namespace Vorlan.Tests.screens;
@@ -66,14 +67,15 @@ public class EndGameViewTests
     {
         using var ingame = EndLevel(completed: true, stored: 3);
         var driver = ingame.Driver;
+        driver.Within(() => ServicesManager.Instance!.ShareManager!.appUrl = "https://example.org/vorlan");
         driver.RunSeconds(1f);
 
         driver.Interface().Click("Share Button");
+        Assert.Contains("https://example.org/vorlan", driver.Interface().Backend.Clipboard, StringComparison.Ordinal);
         driver.Interface().Click("Rate Button");
 
-        var share = driver.Within(() => ServicesManager.Instance!.ShareManager!);
-        Assert.Equal(1, share.ShareRequests);
-        Assert.Equal(1, share.StoreVisits);
+        var opener = Assert.IsType<RecordingOpener>(driver.Within(() => SystemHandlers.Of(driver.App).Opener));
+        Assert.Equal(["https://example.org/vorlan"], opener.Opened);
         Assert.Equal(ViewType.ENDGAME_VIEW, driver.Views().ActiveViewType);
         Assert.True(driver.Views().EndGameViewController!.Owner.IsActive);
     }

@@ -1,3 +1,4 @@
+using Vorlan.Platform.Advertising.Simulated;
 using System.Globalization;
 using Vorlan.Tests.Support;
 
@@ -111,19 +112,22 @@ public class ReviveViewTests
     }
 
     [Fact]
-    public void The_revive_button_asks_for_the_rewarded_video_each_time_and_a_revive_stops_the_countdown()
+    public void The_revive_button_shows_the_rewarded_video_and_watching_it_to_the_end_revives_with_the_countdown_stopped()
     {
         using var ingame = OpenOffer(5f);
         var driver = ingame.Driver;
         driver.RunSeconds(1f);
+        var video = AdNetworks.Of(driver.App).VideoAds;
 
         driver.Interface().Click("Revive Button");
-        driver.Interface().Click("Revive Button");
+        Assert.True(driver.RunUntil(() => video.ShowingPlacement is not null, 30), "the video never showed");
         Assert.Equal(0, driver.Within(() => AdManagerNew.instance!.AdValue));
-        Assert.Equal(2, driver.Within(() => AdManagerNew.instance!.ShowRequests));
+        Assert.Equal(driver.Within(() => AdManagerNew.instance!.rewardedVideoZone), video.ShowingPlacement);
 
-        driver.Within(ingame.Manager.SetContinueGame);
+        // Game time stands still under the video, so the offer cannot run out while it plays.
+        Assert.True(driver.RunUntil(() => video.ShowingPlacement is null, 60 * 20), "the video never ended");
         driver.RunUntilShown(ViewType.INGAME_VIEW);
+        Assert.True(ingame.Manager.IsRevived);
         driver.RunSeconds(6f);
         Assert.NotEqual(IngameState.Ingame_GameOver, ingame.Manager.IngameState);
         Assert.False(driver.Settings.Contains("LevelFailAd"));
