@@ -1,3 +1,4 @@
+using Vorlan.Platform.Advertising;
 using Vorlan.Platform.Core;
 using Vorlan.Platform.Interface;
 using Vorlan.Tests.Support;
@@ -75,6 +76,14 @@ public class ScreenLayoutTests
         {
             var rect = driver.Interface().RectOf(panel);
             Assert.True(rect.X >= 0f && rect.Y >= -1f && rect.X + rect.Width <= width && rect.Y + rect.Height <= height + 1f, $"{panel} at {rect} is not wholly in the {width}x{height} window");
+        }
+
+        // What the player reads and presses at the bottom stands clear of the banner strip (three
+        // canvas units to the banner's point).
+        var bannerTop = height - (AdSize.Banner.Height * 3f * driver.Interface().System.CanvasScale);
+        foreach (var element in (string[])["Ingame Bottom Panel", "Home Button", "Share Button", "Rate Button"])
+        {
+            Assert.True(driver.Interface().RectOf(element).Bottom <= bannerTop, $"{element} reaches into the banner at {width}x{height}");
         }
     }
 
