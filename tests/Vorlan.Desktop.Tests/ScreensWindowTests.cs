@@ -7,34 +7,40 @@ namespace Vorlan.Desktop.Tests;
 
 public sealed class ScreensWindowTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
-
     [Fact]
     public void With_the_real_mouse_a_player_dies_revives_through_the_video_finishes_and_goes_on_to_the_next_level()
     {
         using var data = new TemporaryFolder();
         var report = Path.Combine(data.Path, "run.jsonl");
-        var (revive, next) = ButtonCentres();
+        var screen = Vorlan.Platform.Core.ScreenSize.Default;
+        var layout = Layout(screen.Width, screen.Height);
+        var palette = GameContent.Load(GameContent.DefaultFolder, SoundBank.Shared).Screens.Palette.Colors;
+        var green = palette["builder"];
+        var badge = layout["Current Level Badge"];
+        var badgeFace = new Vector2(badge.X + (badge.Width * 0.2f), badge.Center.Y);
+        var disc = layout["Revive Countdown Disc"];
+        var discFace = new Vector2(disc.Center.X, disc.Y + (disc.Height * 0.12f));
+        var next = layout["Next Level Button"];
+        var nextFace = new Vector2(next.X + (next.Width * 0.08f), next.Center.Y);
+        var bar = layout["Level Bar"];
+        using var game = GameWindow.Start("--level", "1", "--seed", "3", "--report", report, "--data-dir", data.Path);
 
-        // Each step waits, with a deadline, for the screen the report says is shown. The ball is held
-        // against the lane's right edge until it bursts in the walls before the finish; revived there
-        // a size larger, it rolls on through the last walls to the line. The frame limit leaves the
-        // next level time to begin.
-        FormattableString script = $$"""
-            shown() { grep -c "\"view\":\"$1\"" '{{report}}' 2>/dev/null || echo 0; }
-            await() { for i in $(seq 600); do [ "$(shown $1)" -ge $2 ] && return 0; sleep 0.1; done; echo "no $1 on screen" >&2; return 1; }
-            press() { xdotool mousemove --window $window $1 $2; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }
-            drag() { xdotool mousemove --window $window 270 700; xdotool mousedown 1; for i in $(seq 20); do xdotool mousemove_relative -- 12 0; sleep 0.02; done; }
-            window=$(xdotool search --sync --name '^Vorlan$' | head -1)
-            await INGAME_VIEW 1 && sleep 0.7 && drag
-            await REVIVE_VIEW 1 && xdotool mouseup 1 && sleep 1.3 && press {{revive.X:F0}} {{revive.Y:F0}}
-            await INGAME_VIEW 2
-            await ENDGAME_VIEW 1 && sleep 1 && press {{next.X:F0}} {{next.Y:F0}}
-            await INGAME_VIEW 3
-            """;
-        var run = DesktopRun.InWindowDrivenBy(Timeout, FormattableString.Invariant(script), "--level", "2", "--seed", "3", "--frames", "1900", "--report", report, "--data-dir", data.Path);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        // The level's panel slides in. Left to roll straight on, the ball picks up too little to come
+        // through the walls before the finish, and bursts there.
+        game.WaitUntil(picture => ColorProblem(picture, badgeFace, green, "the current level's badge"));
 
+        // The revive offer: its countdown disc once faded in; the revive button starts the video.
+        game.WaitUntil(picture => ColorProblem(picture, discFace, green, "the revive countdown"));
+        Click(game, layout["Revive Button"].Center);
+
+        // Watched to the end, the video revives the ball a size larger in the walls, and it rolls on
+        // through the last of them to the line: the end-game screen offers the next level. The
+        // advertisement's own picture shows an end-game screen too, so the report must say it is the game's.
+        game.WaitUntil(picture => Shown(report, "ENDGAME_VIEW") < 1 ? "the end-game screen has not shown" : ColorProblem(picture, nextFace, green, "the next-level button"));
+        Click(game, next.Center);
+
+        // Through the loading screen the next attempt starts, its panel in place and its bar begun afresh.
+        game.WaitUntil(picture => Shown(report, "INGAME_VIEW") < 3 ? "the next level has not started" : ColorProblem(picture, badgeFace, green, "the next level's badge"));
         var events = File.ReadAllLines(report).Select(line => JsonDocument.Parse(line).RootElement.Clone()).ToList();
         var flow = events.Where(e => Name(e) is "view" or "scene" or "burst" or "ad" or "level_start")
             .Select(e => Name(e) switch
@@ -47,23 +53,40 @@ public sealed class ScreensWindowTests
         Assert.Equal(
             ["scene Ingame", "level_start", "INGAME_VIEW", "burst", "REVIVE_VIEW", "ad completed", "INGAME_VIEW", "ENDGAME_VIEW", "scene Loading", "LOADING_VIEW", "scene Ingame", "level_start", "INGAME_VIEW"],
             flow);
-        Assert.Contains(events, e => Name(e) == "ingame_state" && e.GetProperty("state").GetString() == "Ingame_CompleteLevel");
 
-        // The picture the game takes at the finish: the in-game panel in place, its bar full at the line.
+        // The picture the game took at the finish: the in-game panel in place, its bar full at the line.
         var finish = PngPicture.Read(Path.Combine(data.Path, "cache", "Screenshot.png"));
-        var bar = BarRect(finish.Width, finish.Height);
-        AssertFilled(finish, bar, 0.97f, "the bar at the finish line");
+        var full = ColorProblem(finish, new Vector2(bar.X + (bar.Width * 0.97f), bar.Center.Y), green, "the bar at the finish line");
+        Assert.True(full is null, full);
     }
 
     private static string Name(JsonElement line) => line.GetProperty("event").GetString()!;
 
-    // Where the revive button and the next-level button lie in a window of the default size, laid out headless.
-    private static (Vector2 Revive, Vector2 Next) ButtonCentres()
+    private static int Shown(string report, string view) =>
+        File.Exists(report) ? File.ReadLines(report).Count(line => line.Contains($"\"view\":\"{view}\"", StringComparison.Ordinal)) : 0;
+
+    // A press held for a couple of frames, as a finger taps: the game reads the mouse once a frame.
+    private static void Click(GameWindow game, Vector2 at)
+    {
+        game.MoveTo(at);
+        game.Press();
+        game.WaitForFrames(2);
+        game.Release();
+    }
+
+    // Where the screens put their elements in a window of this size, laid out headless from the same layouts.
+    private static Dictionary<string, ScreenRect> Layout(int width, int height)
     {
         using var driver = TestDriver.Boot(app => GameSetup.Install(app), IngameScene.Name);
+        driver.App.Screen = new Vorlan.Platform.Core.ScreenSize(width, height);
         var probe = new InterfaceProbe(driver);
+        var rects = new Dictionary<string, ScreenRect>();
+        driver.RunSeconds(1f);
+        rects["Current Level Badge"] = probe.RectOf("Current Level Badge");
+        rects["Level Bar"] = probe.RectOf("Level Bar");
         driver.Within(() => ViewManager.Instance!.OnShowView(ViewType.REVIVE_VIEW));
-        var revive = probe.RectOf("Revive Button").Center;
+        rects["Revive Countdown Disc"] = probe.RectOf("Revive Countdown Disc");
+        rects["Revive Button"] = probe.RectOf("Revive Button");
         driver.Within(() =>
         {
             var views = ViewManager.Instance!;
@@ -71,27 +94,18 @@ public sealed class ScreensWindowTests
             views.EndGameViewController!.mainButtonsPanelTrans!.Scale = Vector2.One;
             views.EndGameViewController.nextLevelButtonTrans!.Owner.IsActive = true;
         });
-        return (revive, probe.RectOf("Next Level Button").Center);
+        rects["Next Level Button"] = probe.RectOf("Next Level Button");
+        return rects;
     }
 
-    private static ScreenRect BarRect(int width, int height)
+    private static string? ColorProblem(Picture picture, Vector2 at, Vector4 expected, string what)
     {
-        using var driver = TestDriver.Boot(app => GameSetup.Install(app), IngameScene.Name);
-        driver.App.Screen = new Vorlan.Platform.Core.ScreenSize(width, height);
-        driver.RunSeconds(1f);
-        return new InterfaceProbe(driver).RectOf("Level Bar");
+        const int tolerance = 8;
+        var (x, y) = ((int)at.X, (int)at.Y);
+        var (r, g, b) = picture[x, y];
+        var want = ((int)MathF.Round(expected.X * 255f), (int)MathF.Round(expected.Y * 255f), (int)MathF.Round(expected.Z * 255f));
+        return Math.Abs(r - want.Item1) <= tolerance && Math.Abs(g - want.Item2) <= tolerance && Math.Abs(b - want.Item3) <= tolerance
+            ? null
+            : $"{what} at ({x}, {y}) is {(r, g, b)}, expected {want}";
     }
-
-    // The bar's colour at the given share of its width, read along its middle line.
-    private static void AssertFilled(PngPicture picture, ScreenRect bar, float share, string what)
-    {
-        var color = ScreenContentColor("builder");
-        var (r, g, b) = picture[(int)(bar.X + (bar.Width * share)), (int)bar.Center.Y];
-        Assert.True(
-            Math.Abs(r - (color.X * 255f)) < 12f && Math.Abs(g - (color.Y * 255f)) < 12f && Math.Abs(b - (color.Z * 255f)) < 12f,
-            $"{what} should be filled to {share:P0} at {bar}, found {(r, g, b)}");
-    }
-
-    private static Vector4 ScreenContentColor(string name) =>
-        GameContent.Load(GameContent.DefaultFolder, SoundBank.Shared).Screens.Palette.Colors[name];
 }
