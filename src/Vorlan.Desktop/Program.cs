@@ -3,6 +3,8 @@ using Vorlan.Desktop;
 using Vorlan.Platform.Core;
 using Vorlan.Platform.Frames;
 using Vorlan.Platform.Hosting;
+using Vorlan.Platform.Notifications;
+using Vorlan.Platform.Notifications.Desktop;
 using Vorlan.Platform.Raylib.Hosting;
 using Vorlan.Platform.Rendering;
 using Vorlan.Platform.Sharing;
@@ -39,6 +41,12 @@ try
     if (window is not null && deployment.Opener == DeploymentSettings.SystemOpener)
     {
         SystemHandlers.Of(app).Opener = DesktopOpener.ForThisSystem(app);
+    }
+
+    // Only a game in a window reaches the user's own desktop; headless runs keep their reminders to themselves.
+    if (window is not null && OperatingSystem.IsLinux())
+    {
+        Notifications.Of(app).Center = DesktopNotificationCenter.ForThisUser(app);
     }
 
     GameSetup.Install(app, options: new GameOptions { TestingLevel = options.Level ?? 0, Deployment = deployment });

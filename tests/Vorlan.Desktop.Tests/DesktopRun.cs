@@ -31,8 +31,14 @@ internal static class DesktopRun
     public static Result Headless(TimeSpan timeout, params string[] arguments) =>
         Run(Game(["--headless", .. arguments]), timeout);
 
-    /// <summary>How to start the game with the arguments, its output redirected.</summary>
-    public static ProcessStartInfo Game(IEnumerable<string> arguments) => Tool("dotnet", [Executable.Value, .. arguments]);
+    /// <summary>How to start the game with the arguments, its output redirected, with no session bus to reach.</summary>
+    public static ProcessStartInfo Game(IEnumerable<string> arguments)
+    {
+        var start = Tool("dotnet", [Executable.Value, .. arguments]);
+        // A game in a window schedules its reminder on the session bus: never on the user's own.
+        start.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
+        return start;
+    }
 
     /// <summary>How to start a program with the arguments, its output redirected.</summary>
     public static ProcessStartInfo Tool(string program, IEnumerable<string> arguments)

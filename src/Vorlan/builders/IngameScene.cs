@@ -79,6 +79,7 @@ public static class IngameScene
         }
 
         services.leaderboardManager = leaderboard;
+        services.notificationManager = new SceneObject("Notification", root).AddComponent<NotificationManager>();
         AddAds(root, deployment);
     }
 

@@ -14,6 +14,7 @@ public sealed class ServicesManager : Component
     public SoundManager? soundManager;
     public ShareManager? shareManager;
     public LeaderboardManager? leaderboardManager;
+    public NotificationManager? notificationManager;
 
     public static ServicesManager? Instance => Registered.Value;
 
@@ -22,6 +23,8 @@ public sealed class ServicesManager : Component
     public ShareManager? ShareManager => shareManager;
 
     public LeaderboardManager? LeaderboardManager => leaderboardManager;
+
+    public NotificationManager? NotificationManager => notificationManager;
 
     protected override void OnCreated() => Registered.ClaimFirst(this);
 }
