@@ -4,4 +4,5 @@ namespace Vorlan.Platform.Advertising;
 public enum AdPosition
 {
     Bottom,
+    Top,
 }

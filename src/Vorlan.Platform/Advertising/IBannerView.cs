@@ -16,4 +16,9 @@ public interface IBannerView
     void Load(AdRequest request);
 
     void Show();
+
+    void Hide();
+
+    /// <summary>Takes the banner away for good; a destroyed banner never shows again.</summary>
+    void Destroy();
 }

@@ -13,5 +13,11 @@ public interface IRewardedAd
 
     event Action? Closed;
 
+    /// <summary>Whether a load has filled and the ad has not been shown since.</summary>
+    bool IsLoaded { get; }
+
     void Load(AdRequest request);
+
+    /// <summary>Shows the loaded ad over the whole screen; a reward is earned by watching it to the end.</summary>
+    void Show();
 }

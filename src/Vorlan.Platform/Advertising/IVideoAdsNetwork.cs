@@ -9,7 +9,14 @@ public interface IVideoAdsNetwork
     /// <summary>Whether the network serves the system the game runs on.</summary>
     bool IsSupported { get; }
 
-    void Initialize(string gameId, bool testMode, IVideoAdsInitializationListener listener);
+    /// <summary>Whether an initialisation has completed.</summary>
+    bool IsInitialized { get; }
+
+    /// <summary>The network's one banner.</summary>
+    IVideoAdsBanner Banner { get; }
+
+    /// <summary>Starts the network; the listener, when one is given, hears how it ended.</summary>
+    void Initialize(string gameId, bool testMode, IVideoAdsInitializationListener? listener);
 
     void Load(string placementId, IVideoAdsLoadListener listener);
 

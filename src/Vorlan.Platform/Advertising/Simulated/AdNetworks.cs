@@ -8,6 +8,7 @@ public sealed class AdNetworks
     private AdNetworks(App app)
     {
         Courier = new CallbackCourier(app);
+        Show = new HouseShow(app, this);
         VideoAds = new SimulatedVideoAds(app, this);
         MobileAds = new SimulatedMobileAds(app, this);
     }
@@ -22,6 +23,9 @@ public sealed class AdNetworks
     public SimulatedMobileAds MobileAds { get; }
 
     internal CallbackCourier Courier { get; }
+
+    /// <summary>The full-window advertisement, which both networks show.</summary>
+    internal HouseShow Show { get; }
 
     /// <summary>The networks of the app, made on first use (on the main thread).</summary>
     public static AdNetworks Of(App app)

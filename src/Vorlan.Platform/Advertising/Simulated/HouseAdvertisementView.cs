@@ -7,7 +7,7 @@ using static Vorlan.Platform.Advertising.Simulated.OverlayElements;
 namespace Vorlan.Platform.Advertising.Simulated;
 
 /// <summary>
-/// The video network's full-window house advertisement: the game's picture, its headline, the
+/// A network's full-window house advertisement: the game's picture, its headline, the
 /// seconds left and a close button, over a backdrop that takes every press meant for the game.
 /// </summary>
 internal sealed class HouseAdvertisementView : Component
@@ -26,16 +26,16 @@ internal sealed class HouseAdvertisementView : Component
     private static readonly Vector4 Dim = new(0.62f, 0.66f, 0.76f, 1f);
     private static readonly Vector4 Chip = new(0.17f, 0.2f, 0.3f, 0.92f);
 
-    private SimulatedVideoAds? network;
+    private HouseShow? show;
     private Label? countdown;
     private int shownSeconds = -1;
 
-    public static HouseAdvertisementView Build(App app, SimulatedVideoAds network, HouseCreative creative)
+    public static HouseAdvertisementView Build(App app, HouseShow show, HouseCreative creative)
     {
         using var entered = app.Enter();
         var root = Canvas(ObjectName, CanvasOrder);
         var view = root.AddComponent<HouseAdvertisementView>();
-        view.network = network;
+        view.show = show;
 
         var backdrop = Filling(BackdropName, root);
         Paint(backdrop, new Vector4(0.04f, 0.05f, 0.09f, 1f));
@@ -85,7 +85,7 @@ internal sealed class HouseAdvertisementView : Component
         }
     }
 
-    public void OnClickAdvertisement() => network!.Clicked();
+    public void OnClickAdvertisement() => show!.Clicked();
 
-    public void OnClickClose() => network!.CloseEarly();
+    public void OnClickClose() => show!.CloseEarly();
 }

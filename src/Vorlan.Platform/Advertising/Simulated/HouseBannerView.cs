@@ -6,7 +6,7 @@ using static Vorlan.Platform.Advertising.Simulated.OverlayElements;
 
 namespace Vorlan.Platform.Advertising.Simulated;
 
-/// <summary>The mobile network's house banner: a strip of the standard banner size at the bottom middle of the window.</summary>
+/// <summary>A network's house banner: a strip of its banner's size where the network places it (the mobile network's at the bottom middle).</summary>
 internal sealed class HouseBannerView : Component
 {
     public const string ObjectName = "House Banner";
@@ -18,15 +18,15 @@ internal sealed class HouseBannerView : Component
     /// <summary>Canvas units per point of banner size: the canvas is 1080 wide, a phone 360 points.</summary>
     public const float UnitsPerPoint = 3f;
 
-    private SimulatedMobileAds? network;
-    private SimulatedBannerView? banner;
+    private Action? pressed;
 
-    public static HouseBannerView Build(App app, SimulatedMobileAds network, HouseCreative creative)
+    /// <summary>The strip, hidden until opened; pressing it calls <paramref name="onPressed"/> with whichever banner it shows.</summary>
+    public static HouseBannerView Build(App app, HouseCreative creative, Action onPressed)
     {
         using var entered = app.Enter();
         var root = Canvas(ObjectName, CanvasOrder);
         var view = root.AddComponent<HouseBannerView>();
-        view.network = network;
+        view.pressed = onPressed;
         var size = new Vector2(AdSize.Banner.Width, AdSize.Banner.Height) * UnitsPerPoint;
         var strip = Element(StripName, root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), size, Vector2.Zero);
         Paint(strip, new Vector4(0.98f, 0.6f, 0.2f, 1f));
@@ -36,19 +36,26 @@ internal sealed class HouseBannerView : Component
         return view;
     }
 
-    public void Open(SimulatedBannerView shown)
+    public bool IsOpen => Owner.IsActive;
+
+    /// <summary>Shows the strip at the size, its anchor point (0 to 1 across and up) on the same point of the window; the full width spans the window.</summary>
+    public void Open(AdSize size, Vector2 anchor)
     {
-        banner = shown;
-        var strip = Owner.FindChild(StripName)!;
-        strip.GetComponent<Widget>()!.Size = new Vector2(shown.Size.Width, shown.Size.Height) * UnitsPerPoint;
+        var widget = Owner.FindChild(StripName)!.GetComponent<Widget>()!;
+        var height = size.Height * UnitsPerPoint;
+        if (size.Width == AdSize.FullWidth)
+        {
+            widget.Place(new Vector2(0f, anchor.Y), new Vector2(1f, anchor.Y), anchor, new Vector2(0f, height), Vector2.Zero);
+        }
+        else
+        {
+            widget.Place(anchor, anchor, anchor, new Vector2(size.Width * UnitsPerPoint, height), Vector2.Zero);
+        }
+
         Owner.IsActive = true;
     }
 
-    public void OnClickBanner()
-    {
-        if (banner is not null)
-        {
-            network!.Pressed(banner);
-        }
-    }
+    public void Close() => Owner.IsActive = false;
+
+    public void OnClickBanner() => pressed?.Invoke();
 }

@@ -1,6 +1,4 @@
 using Vorlan.Platform.Core;
-using Vorlan.Platform.Frames;
-using Vorlan.Platform.Interface;
 
 namespace Vorlan.Platform.Advertising.Simulated;
 
@@ -24,23 +22,30 @@ public sealed class SimulatedVideoAds : IVideoAdsNetwork
     /// <summary>Real seconds after which the viewer of the skipping mode closes a show.</summary>
     public const float SkipAfter = 2f;
 
-    private readonly App app;
     private readonly AdNetworks networks;
     private readonly HashSet<string> loaded = new(StringComparer.Ordinal);
     private bool initialized;
-    private IVideoAdsShowListener? showListener;
-    private double showStartedAt;
-    private HouseAdvertisementView? view;
 
     internal SimulatedVideoAds(App app, AdNetworks networks)
     {
-        this.app = app;
         this.networks = networks;
-        app.Loop.Hook(FramePhase.AfterInput, Tick);
+        Banner = new SimulatedVideoBanner(app, networks, this);
     }
 
     /// <summary>Every desktop system is served.</summary>
     public bool IsSupported => true;
+
+    public bool IsInitialized => initialized;
+
+    /// <summary>Initialisations asked for so far, whatever became of them.</summary>
+    public int InitializationsAsked { get; private set; }
+
+    /// <summary>Loads asked for so far, of every placement, whatever became of them.</summary>
+    public int LoadsAsked { get; private set; }
+
+    public SimulatedVideoBanner Banner { get; }
+
+    IVideoAdsBanner IVideoAdsNetwork.Banner => Banner;
 
     /// <summary>The placement being shown, or null.</summary>
     public string? ShowingPlacement { get; private set; }
@@ -52,9 +57,9 @@ public sealed class SimulatedVideoAds : IVideoAdsNetwork
 
     private CallbackCourier Courier => networks.Courier;
 
-    public void Initialize(string gameId, bool testMode, IVideoAdsInitializationListener listener)
+    public void Initialize(string gameId, bool testMode, IVideoAdsInitializationListener? listener)
     {
-        ArgumentNullException.ThrowIfNull(listener);
+        InitializationsAsked++;
         if (Mode == SimulatedAdsMode.Off)
         {
             return;
@@ -64,16 +69,16 @@ public sealed class SimulatedVideoAds : IVideoAdsNetwork
         {
             if (Mode == SimulatedAdsMode.FailInit)
             {
-                Courier.Deliver(() => listener.OnInitializationFailed(VideoAdsInitializationError.InternalError, "the network is set to fail its start"));
+                Tell(listener, l => l.OnInitializationFailed(VideoAdsInitializationError.InternalError, "the network is set to fail its start"));
             }
             else if (string.IsNullOrEmpty(gameId))
             {
-                Courier.Deliver(() => listener.OnInitializationFailed(VideoAdsInitializationError.InvalidArgument, "no game id was given"));
+                Tell(listener, l => l.OnInitializationFailed(VideoAdsInitializationError.InvalidArgument, "no game id was given"));
             }
             else
             {
                 initialized = true;
-                Courier.Deliver(listener.OnInitializationComplete);
+                Tell(listener, l => l.OnInitializationComplete());
             }
         });
     }
@@ -81,6 +86,7 @@ public sealed class SimulatedVideoAds : IVideoAdsNetwork
     public void Load(string placementId, IVideoAdsLoadListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
+        LoadsAsked++;
         if (Mode == SimulatedAdsMode.Off)
         {
             return;
@@ -124,76 +130,31 @@ public sealed class SimulatedVideoAds : IVideoAdsNetwork
 
         loaded.Remove(placementId);
         ShowingPlacement = placementId;
-        showListener = listener;
-        showStartedAt = app.Clock.PreciseRealTime;
-        app.IsSuspended = true;
-        InterfaceSystem.Of(app).Focus(null);
+        networks.Show.Start(
+            state =>
+            {
+                ShowingPlacement = null;
+                Courier.Deliver(() => listener.OnShowComplete(placementId, state));
+            },
+            () => Courier.Deliver(() => listener.OnShowClick(placementId)));
         Courier.Deliver(() => listener.OnShowStart(placementId));
     }
 
-    /// <summary>The player closed the show before its end.</summary>
-    internal void CloseEarly() => End(VideoAdsShowCompletion.Skipped);
-
-    /// <summary>The player pressed the advertisement itself.</summary>
-    internal void Clicked()
+    private void Tell(IVideoAdsInitializationListener? listener, Action<IVideoAdsInitializationListener> callback)
     {
-        if (ShowingPlacement is { } placement && showListener is { } listener)
+        if (listener is not null)
         {
-            Courier.Deliver(() => listener.OnShowClick(placement));
+            Courier.Deliver(() => callback(listener));
         }
     }
 
     private string? Refusal(string placementId, out VideoAdsShowError error)
     {
-        (error, var message) = ShowingPlacement is not null ? (VideoAdsShowError.AlreadyShowing, "another placement is being shown")
+        (error, var message) = networks.Show.IsShowing ? (VideoAdsShowError.AlreadyShowing, "another advertisement is being shown")
             : !initialized ? (VideoAdsShowError.NotInitialized, "the network has not been initialised")
             : !loaded.Contains(placementId) ? (VideoAdsShowError.NotReady, "the placement is not loaded")
             : Mode == SimulatedAdsMode.FailShow ? (VideoAdsShowError.VideoPlayerError, "the network is set to fail its shows")
             : (default, (string?)null);
         return message;
-    }
-
-    private void Tick()
-    {
-        if (ShowingPlacement is null)
-        {
-            return;
-        }
-
-        // The advertisement comes up in the frame after it was asked for, as a network's own view does,
-        // so the frame that asked (and a picture taken of it) still shows the game.
-        view ??= HouseAdvertisementView.Build(app, this, networks.Creative);
-        if (!view.IsOpen)
-        {
-            view.Open(ShowLength);
-        }
-
-        var watched = app.Clock.PreciseRealTime - showStartedAt;
-        if (Mode == SimulatedAdsMode.Skip && watched >= SkipAfter - 1e-6)
-        {
-            End(VideoAdsShowCompletion.Skipped);
-        }
-        else if (watched >= ShowLength - 1e-6)
-        {
-            End(VideoAdsShowCompletion.Completed);
-        }
-        else
-        {
-            view.ShowSecondsLeft(ShowLength - watched);
-        }
-    }
-
-    private void End(VideoAdsShowCompletion state)
-    {
-        if (ShowingPlacement is not { } placement || showListener is not { } listener)
-        {
-            return;
-        }
-
-        ShowingPlacement = null;
-        showListener = null;
-        app.IsSuspended = false;
-        view?.Close();
-        Courier.Deliver(() => listener.OnShowComplete(placement, state));
     }
 }
