@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Vorlan.Platform.Core;
 using Vorlan.Platform.Frames;
+using Vorlan.Platform.Scene;
 
 namespace Vorlan.Platform.Threading;
 
@@ -32,6 +33,20 @@ public sealed class MainThread
     {
         ArgumentNullException.ThrowIfNull(work);
         queue.Enqueue(work);
+    }
+
+    /// <summary>Hands work to the main thread for a component: it runs only if the component has not been destroyed by then.</summary>
+    public void Post(Component owner, Action work)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(work);
+        queue.Enqueue(() =>
+        {
+            if (!owner.IsDestroyed)
+            {
+                work();
+            }
+        });
     }
 
     private void Drain()

@@ -116,13 +116,7 @@ public sealed partial class AdManagerNew : Component, IVideoAdsInitializationLis
         OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : OperatingSystem.IsLinux() ? "Linux" : "This system";
 
     /// <summary>Hands a network's callback to the main thread, where it acts.</summary>
-    private void OnMainThread(Action handler) => mainThread!.Post(() =>
-    {
-        if (!IsDestroyed)
-        {
-            handler();
-        }
-    });
+    private void OnMainThread(Action handler) => mainThread!.Post(this, handler);
 
     private IEnumerator<Wait> CRRequestingBannerLater(float seconds)
     {

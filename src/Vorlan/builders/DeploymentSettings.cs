@@ -28,7 +28,7 @@ public sealed record DeploymentSettings
     private static readonly string[] Keys =
     [
         "adsMode", "videoAdsGameId", "videoAdsStartupGameId", "interstitialPlacementAndroid", "interstitialPlacementIos",
-        "rewardedPlacement", "bannerUnitId", "rewardedUnitId", "appUrl", "shareText", "shareSubject", "opener",
+        "rewardedPlacement", "videoBannerPlacement", "bannerUnitId", "interstitialUnitId", "rewardedUnitId", "appUrl", "shareText", "shareSubject", "opener",
         BoardSettings.UrlSetting, BoardSettings.PrivateCodeSetting, BoardSettings.PublicCodeSetting,
     ];
 
@@ -44,7 +44,13 @@ public sealed record DeploymentSettings
 
     public string RewardedPlacement { get; init; } = string.Empty;
 
+    /// <summary>The video network's banner placement, which only the per-network controller uses.</summary>
+    public string VideoBannerPlacement { get; init; } = string.Empty;
+
     public string BannerUnitId { get; init; } = string.Empty;
+
+    /// <summary>The mobile network's interstitial unit, which only the per-network controller uses.</summary>
+    public string InterstitialUnitId { get; init; } = string.Empty;
 
     public string RewardedUnitId { get; init; } = string.Empty;
 
@@ -189,7 +195,9 @@ public sealed record DeploymentSettings
             InterstitialPlacementAndroid = values["interstitialPlacementAndroid"],
             InterstitialPlacementIos = values["interstitialPlacementIos"],
             RewardedPlacement = values["rewardedPlacement"],
+            VideoBannerPlacement = values["videoBannerPlacement"],
             BannerUnitId = values["bannerUnitId"],
+            InterstitialUnitId = values["interstitialUnitId"],
             RewardedUnitId = values["rewardedUnitId"],
             AppUrl = values["appUrl"],
             ShareText = values["shareText"],

@@ -81,6 +81,7 @@ public static class IngameScene
         services.leaderboardManager = leaderboard;
         services.notificationManager = new SceneObject("Notification", root).AddComponent<NotificationManager>();
         AddAds(root, deployment);
+        services.adManager = AdControllerTemplate.Add(root, deployment);
     }
 
     private static ShareManager AddShare(SceneObject root, DeploymentSettings deployment)

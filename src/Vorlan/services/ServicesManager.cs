@@ -11,12 +11,15 @@ public sealed class ServicesManager : Component
 {
     private static readonly SingleInstance<ServicesManager> Registered = new();
 
+    public AdManager? adManager;
     public SoundManager? soundManager;
     public ShareManager? shareManager;
     public LeaderboardManager? leaderboardManager;
     public NotificationManager? notificationManager;
 
     public static ServicesManager? Instance => Registered.Value;
+
+    public AdManager? AdManager => adManager;
 
     public SoundManager? SoundManager => soundManager;
 
