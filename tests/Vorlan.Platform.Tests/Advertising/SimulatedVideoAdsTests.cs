@@ -1,5 +1,7 @@
 using System.Numerics;
+using Vorlan.Platform.Advertising;
 using Vorlan.Platform.Advertising.Simulated;
+using Vorlan.Platform.Core;
 using Vorlan.Platform.Hosting;
 using Vorlan.Platform.Interface;
 using Vorlan.Platform.Tests.Interface;
@@ -104,6 +106,49 @@ public class SimulatedVideoAdsTests
 
         Assert.EndsWith("not shown Other AlreadyShowing", listener.ToString(), StringComparison.Ordinal);
         Assert.Equal(Placement, ads.ShowingPlacement);
+    }
+
+    [Theory]
+    [InlineData(true, SimulatedAdsMode.Normal, true)]
+    [InlineData(false, SimulatedAdsMode.Normal, false)]
+    [InlineData(true, SimulatedAdsMode.NoFill, false)]
+    public void The_banner_loads_only_on_a_started_network_that_fills_shows_where_it_was_placed_and_loads_again_once_destroyed(bool started, SimulatedAdsMode mode, bool loads)
+    {
+        using var driver = Drivers.Boot();
+        driver.App.Screen = new ScreenSize(540, 960);
+        var ads = Networks(driver, mode);
+        if (started)
+        {
+            driver.Within(() => ads.Initialize("game", false, null));
+        }
+
+        driver.RunSeconds(0.2f);
+        driver.Within(() => ads.Banner.Load("Banner"));
+        driver.RunSeconds(0.2f);
+        Assert.Equal(loads, ads.Banner.IsLoaded);
+
+        driver.Within(() =>
+        {
+            ads.Banner.SetPosition(VideoBannerPosition.TopRight);
+            ads.Banner.Show("Banner");
+        });
+        Assert.Equal(loads, ads.Banner.IsShowing);
+        if (!loads)
+        {
+            return;
+        }
+
+        var strip = new InterfaceProbe(driver).RectOf(HouseBannerView.StripName);
+        Assert.Equal((540f, 0f), (strip.X + strip.Width, strip.Y));
+        driver.Within(() => ads.Banner.Hide(destroy: false));
+        Assert.False(ads.Banner.IsShowing);
+        driver.Within(() =>
+        {
+            ads.Banner.Show("Banner");
+            ads.Banner.Hide(destroy: true);
+            ads.Banner.Show("Banner");
+        });
+        Assert.False(ads.Banner.IsShowing || ads.Banner.IsLoaded);
     }
 
     private static SimulatedVideoAds Networks(TestDriver driver, SimulatedAdsMode mode) => driver.Within(() =>
