@@ -12,7 +12,7 @@ using static Raylib_cs.Raylib;
 namespace Vorlan.Platform.Raylib.Hosting;
 
 /// <summary>
-/// Runs an app in a resizable raylib window in real time, at the app's target frame rate. Closing
+/// Runs an app in a resizable raylib window, with the app's icon, in real time, at the app's target frame rate. Closing
 /// the window ends the run; losing focus or minimising pauses the app, coming back resumes it.
 /// Its first Draw hook (added when the host is made) begins the frame and draws the 3D scene;
 /// Draw hooks added after it draw over the scene; the frame is shown after the frame's end.
@@ -53,6 +53,8 @@ public sealed class WindowHost : IDisposable
         {
             throw new InvalidOperationException("The window could not be opened (is a display available?)");
         }
+
+        SetIcon(AppIcon.Of(app).Image);
 
         // Escape belongs to the game's screens; only closing the window ends the app.
         SetExitKey(KeyboardKey.Null);
@@ -118,6 +120,20 @@ public sealed class WindowHost : IDisposable
         {
             SetTargetFPS(wanted);
             appliedFrameRate = wanted;
+        }
+    }
+
+    /// <summary>The window system copies the pixels, so they need to stay put only for the call.</summary>
+    private static unsafe void SetIcon(PixelImage? icon)
+    {
+        if (icon is null)
+        {
+            return;
+        }
+
+        fixed (byte* pixels = icon.Rgba)
+        {
+            SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 }

@@ -1,5 +1,6 @@
 using Vorlan.Platform.Advertising.Simulated;
 using Vorlan.Platform.Core;
+using Vorlan.Platform.Rendering;
 
 namespace Vorlan;
 
@@ -11,7 +12,7 @@ public static class GameSetup
 
     /// <summary>
     /// Loads and checks the content (a broken file throws <see cref="ContentException"/>), sets the
-    /// advertising networks up as the deployment says and registers the scenes.
+    /// advertising networks up as the deployment says, gives the app its icon and registers the scenes.
     /// </summary>
     public static GameContent Install(App app, string? contentFolder = null, GameOptions? options = null)
     {
@@ -24,6 +25,7 @@ public static class GameSetup
         networks.Mode = deployment.AdsMode;
         app.Log.Info($"Advertising runs in {SimulatedAdsModes.NameOf(deployment.AdsMode)} mode");
         networks.Creative = HouseAds.Creative(folder);
+        AppIcon.Of(app).Image = GameIcon.Draw(content);
         IngameScene.Register(app, content, options with { Deployment = deployment });
         LoadingScene.Register(app, content);
         SandboxScene.Register(app);

@@ -3,6 +3,7 @@ using System.Globalization;
 using Vorlan.Platform.Hosting;
 using Vorlan.Platform.Notifications;
 using Vorlan.Platform.Notifications.Desktop;
+using Vorlan.Platform.Rendering;
 using Vorlan.Platform.Tests.Support;
 
 namespace Vorlan.Platform.Tests.Notifications;
@@ -12,12 +13,14 @@ public sealed class DesktopNotificationCenterTests : IDisposable
     private const string Channel = "reminders";
     private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(10);
     private readonly string runtime = Directory.CreateTempSubdirectory("vorlan-runtime-").FullName;
+    private readonly string icons = Directory.CreateTempSubdirectory("vorlan-icons-").FullName;
     private readonly TestDriver driver = TestDriver.Boot(_ => { });
 
     public void Dispose()
     {
         driver.Dispose();
         Directory.Delete(runtime, recursive: true);
+        Directory.Delete(icons, recursive: true);
     }
 
     [Fact]
@@ -25,6 +28,8 @@ public sealed class DesktopNotificationCenterTests : IDisposable
     {
         using var bus = StartBus();
         using var desktop = await DesktopServices.Start(bus.Address, withServiceManager: true);
+        var icon = new PixelImage(2, 1, [255, 0, 0, 255, 0, 0, 255, 128]);
+        AppIcon.Of(driver.App).Image = icon;
         using var center = NewCenter(bus.Address);
         var fireTime = new DateTime(2031, 5, 6, 7, 8, 9, DateTimeKind.Local);
 
@@ -46,7 +51,10 @@ public sealed class DesktopNotificationCenterTests : IDisposable
 
         Fire(timer, bus.Address);
         var shown = Assert.Single(desktop.Notified);
-        Assert.Equal(("Vorlan", 0u, "icon", "Hey -you", "Come back", (byte)1, -1), (shown.Application, shown.ReplacesId, shown.Icon, shown.Summary, shown.Body, shown.Urgency, shown.Timeout));
+        Assert.Equal(("Vorlan", 0u, "Hey -you", "Come back", (byte)1, -1), (shown.Application, shown.ReplacesId, shown.Summary, shown.Body, shown.Urgency, shown.Timeout));
+        // The icon named "icon" is the app's own, named by the user's icon theme, so no path of the game's is in the call.
+        Assert.Equal((DesktopNotificationCenter.ThemeIconName, DesktopNotificationCenter.ThemeIconName), (shown.Icon, shown.Image));
+        Assert.Equal(icon.ToPng(), File.ReadAllBytes(Path.Combine(icons, "hicolor", "2x1", "apps", DesktopNotificationCenter.ThemeIconName + ".png")));
 
         // The next start: the shown reminder is closed, the timer stopped.
         center.CancelAllShown();
@@ -138,5 +146,5 @@ public sealed class DesktopNotificationCenterTests : IDisposable
     }
 
     private DesktopNotificationCenter NewCenter(string? busAddress) =>
-        driver.Within(() => new DesktopNotificationCenter(driver.App, busAddress, runtime, Busctl));
+        driver.Within(() => new DesktopNotificationCenter(driver.App, busAddress, runtime, Busctl, icons));
 }

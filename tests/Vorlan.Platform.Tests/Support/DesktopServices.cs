@@ -14,7 +14,7 @@ public sealed class DesktopServices : IDisposable
 
     private DesktopServices(DBusConnection connection) => this.connection = connection;
 
-    /// <summary>Every Notify call: application, replaced id, icon, summary, body, urgency hint, timeout.</summary>
+    /// <summary>Every Notify call: application, replaced id, icon, summary, body, urgency and picture hints, timeout.</summary>
     public ConcurrentQueue<ShownNotification> Notified { get; } = new();
 
     /// <summary>The ids that were closed, in order.</summary>
@@ -45,7 +45,7 @@ public sealed class DesktopServices : IDisposable
     public void Dispose() => connection.Dispose();
 
     /// <summary>A Notify call as the service received it.</summary>
-    public sealed record ShownNotification(string Application, uint ReplacesId, string Icon, string Summary, string Body, byte Urgency, int Timeout, uint Id);
+    public sealed record ShownNotification(string Application, uint ReplacesId, string Icon, string Summary, string Body, byte Urgency, string? Image, int Timeout, uint Id);
 
     /// <summary>A transient timer with its calendar time and the command its service runs.</summary>
     public sealed record StartedTimer(string Name, string Calendar, bool RemainAfterElapse, string Service, string Program, string[] Arguments, string? OutputFile, string? CollectMode);
@@ -74,7 +74,7 @@ public sealed class DesktopServices : IDisposable
                     var hints = reader.ReadDictionaryOfStringToVariantValue();
                     var timeout = reader.ReadInt32();
                     var id = Interlocked.Increment(ref nextId) + 40;
-                    services.Notified.Enqueue(new ShownNotification(application, replaces, icon, summary, body, hints.TryGetValue("urgency", out var urgency) ? urgency.GetByte() : byte.MaxValue, timeout, id));
+                    services.Notified.Enqueue(new ShownNotification(application, replaces, icon, summary, body, hints.TryGetValue("urgency", out var urgency) ? urgency.GetByte() : byte.MaxValue, hints.TryGetValue("image-path", out var image) ? image.GetString() : null, timeout, id));
                     using (var writer = context.CreateReplyWriter("u"))
                     {
                         writer.WriteUInt32(id);

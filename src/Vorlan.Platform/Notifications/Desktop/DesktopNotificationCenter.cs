@@ -1,5 +1,6 @@
 using Tmds.DBus.Protocol;
 using Vorlan.Platform.Core;
+using Vorlan.Platform.Rendering;
 using Vorlan.Platform.Threading;
 
 namespace Vorlan.Platform.Notifications.Desktop;
@@ -9,7 +10,9 @@ namespace Vorlan.Platform.Notifications.Desktop;
 /// user's service manager, named after the game so that cancelling finds it, whose one command
 /// is the bus tool's plain Notify call to the desktop's notification service: it fires whether
 /// the game runs or not, and touches none of the game's files. Its reply, the shown notification's
-/// id, goes to a file in the user's runtime folder, so the next start can close it. Without a
+/// id, goes to a file in the user's runtime folder, so the next start can close it. The icon
+/// resource "icon" is the app's own icon, put in the user's icon theme so that the call names it
+/// by a theme name rather than a path. Without a
 /// session bus, a service manager on it or the bus tool, the reminder is kept in the data folder
 /// instead, the log says once that reminders are off, and the next start removes it. The bus
 /// work runs in order off the main thread; whatever goes wrong there is logged, never thrown.
@@ -22,8 +25,13 @@ public sealed class DesktopNotificationCenter : INotificationCenter, IDisposable
     /// <summary>The file in the runtime folder that holds the reply of the last reminder shown.</summary>
     public const string ShownFileName = "vorlan-reminder.shown";
 
+    /// <summary>The app's icon's name in the user's icon theme.</summary>
+    public const string ThemeIconName = "vorlan";
+
     private const string ApplicationName = "Vorlan";
     private readonly MainThread mainThread;
+    private readonly AppIcon appIcon;
+    private readonly string? iconFolder;
     private readonly Logging.Log log;
     private readonly string? busAddress;
     private readonly string? shownFile;
@@ -40,10 +48,13 @@ public sealed class DesktopNotificationCenter : INotificationCenter, IDisposable
     /// <param name="busAddress">The session bus's address, or null when there is none.</param>
     /// <param name="runtimeFolder">The user's runtime folder, or null when there is none.</param>
     /// <param name="busTool">The full path of the bus tool the timers run, or null when it is not installed.</param>
-    public DesktopNotificationCenter(App app, string? busAddress, string? runtimeFolder, string? busTool)
+    /// <param name="iconThemeFolder">The user's own icon folder (holding the "hicolor" theme), or null when there is none.</param>
+    public DesktopNotificationCenter(App app, string? busAddress, string? runtimeFolder, string? busTool, string? iconThemeFolder)
     {
         ArgumentNullException.ThrowIfNull(app);
         mainThread = MainThread.Of(app);
+        appIcon = AppIcon.Of(app);
+        iconFolder = string.IsNullOrEmpty(iconThemeFolder) ? null : iconThemeFolder;
         log = app.Log;
         this.busAddress = string.IsNullOrEmpty(busAddress) ? null : busAddress;
         shownFile = string.IsNullOrEmpty(runtimeFolder) ? null : Path.Combine(runtimeFolder, ShownFileName);
@@ -51,12 +62,13 @@ public sealed class DesktopNotificationCenter : INotificationCenter, IDisposable
         kept = new KeptSchedule(app.DataDirectory);
     }
 
-    /// <summary>The user's own session bus, runtime folder and bus tool, as the environment names them.</summary>
+    /// <summary>The user's own session bus, runtime folder, bus tool and icon folder, as the environment names them.</summary>
     public static DesktopNotificationCenter ForThisUser(App app) => new(
         app,
         Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"),
         Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"),
-        FindProgram("busctl"));
+        FindProgram("busctl"),
+        UserIconFolder());
 
     /// <summary>Completes when the work asked for so far is done.</summary>
     public Task WhenIdle()
@@ -83,9 +95,11 @@ public sealed class DesktopNotificationCenter : INotificationCenter, IDisposable
             return;
         }
 
-        var arguments = ReminderCommand(notification, FreedesktopNotifications.UrgencyOf(importance));
+        var icon = appIcon.Image;
+        var arguments = ReminderCommand(notification, ThemeName(notification.SmallIcon, icon), ThemeName(notification.LargeIcon, icon), FreedesktopNotifications.UrgencyOf(importance));
         Enqueue(async () =>
         {
+            InstallIcon(icon);
             var reason = busTool is null ? "the bus tool (busctl) is not installed" : await TryStartTimer(notification.FireTime, arguments).ConfigureAwait(false);
             if (reason is null)
             {
@@ -159,13 +173,48 @@ public sealed class DesktopNotificationCenter : INotificationCenter, IDisposable
         || e.ErrorName.StartsWith("org.freedesktop.DBus.Error.Spawn.", StringComparison.Ordinal);
 
     /// <summary>The bus tool's arguments: the user's bus, then (after the end of its options, so no text reads as one) the call.</summary>
-    private static string[] ReminderCommand(LocalNotification notification, byte urgency) =>
+    private static string[] ReminderCommand(LocalNotification notification, string icon, string image, byte urgency) =>
     [
         "--user", "--", "call",
         FreedesktopNotifications.Service, FreedesktopNotifications.ObjectPath, FreedesktopNotifications.Interface, "Notify",
         FreedesktopNotifications.NotifySignature,
-        .. FreedesktopNotifications.NotifyArguments(ApplicationName, notification.SmallIcon, notification.Title, notification.Text, urgency),
+        .. FreedesktopNotifications.NotifyArguments(ApplicationName, icon, notification.Title, notification.Text, image, urgency),
     ];
+
+    private static string? UserIconFolder()
+    {
+        var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return !string.IsNullOrEmpty(data) ? Path.Combine(data, "icons")
+            : !string.IsNullOrEmpty(home) ? Path.Combine(home, ".local", "share", "icons")
+            : null;
+    }
+
+    /// <summary>The app's icon goes by its theme name; any other resource name is passed on as it is.</summary>
+    private string ThemeName(string resource, PixelImage? icon) =>
+        resource == AppIcon.ResourceName && icon is not null && iconFolder is not null ? ThemeIconName : resource;
+
+    /// <summary>Puts the app's icon in the user's theme, replacing the one there; a reminder without its icon is still sent.</summary>
+    private void InstallIcon(PixelImage? icon)
+    {
+        if (icon is null || iconFolder is null)
+        {
+            return;
+        }
+
+        var folder = Path.Combine(iconFolder, "hicolor", $"{icon.Width}x{icon.Height}", "apps");
+        var path = Path.Combine(folder, ThemeIconName + ".png");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path + ".tmp", icon.ToPng());
+            File.Move(path + ".tmp", path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogOnce($"The reminder's icon could not be put in {folder}: {e.Message}");
+        }
+    }
 
     /// <summary>Null when the timer was started, otherwise why not.</summary>
     private async Task<string?> TryStartTimer(DateTime fireTime, string[] arguments)

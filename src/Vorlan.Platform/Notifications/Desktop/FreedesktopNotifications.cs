@@ -33,11 +33,15 @@ internal static class FreedesktopNotifications
 
     /// <summary>
     /// The Notify call's arguments after its signature, as a command line of the bus tool writes
-    /// them: application, replaced id, icon, summary, body, no actions, the urgency hint, the
-    /// server's own timeout.
+    /// them: application, replaced id, icon, summary, body, no actions, the hints (urgency, and the
+    /// picture shown in the notification when there is one), the server's own timeout.
     /// </summary>
-    public static IReadOnlyList<string> NotifyArguments(string application, string icon, string summary, string body, byte urgency) =>
-        [application, "0", icon, summary, body, "0", "1", "urgency", "y", urgency.ToString(System.Globalization.CultureInfo.InvariantCulture), "-1"];
+    public static IReadOnlyList<string> NotifyArguments(string application, string icon, string summary, string body, string image, byte urgency)
+    {
+        var urgencyText = urgency.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string[] hints = image.Length == 0 ? ["1", "urgency", "y", urgencyText] : ["2", "urgency", "y", urgencyText, "image-path", "s", image];
+        return [application, "0", icon, summary, body, "0", .. hints, "-1"];
+    }
 
     public const string NotifySignature = "susssasa{sv}i";
 }
