@@ -12,8 +12,9 @@ using static Raylib_cs.Raylib;
 namespace Vorlan.Platform.Raylib.Hosting;
 
 /// <summary>
-/// Runs an app in a resizable raylib window, with the app's icon, in real time, at the app's target frame rate. Closing
-/// the window ends the run; losing focus or minimising pauses the app, coming back resumes it.
+/// Runs an app in a resizable raylib window, with the app's icon, in real time, at the app's
+/// target frame rate. Closing the window ends the run; losing focus or minimising pauses the app,
+/// coming back resumes it.
 /// Its first Draw hook (added when the host is made) begins the frame and draws the 3D scene;
 /// Draw hooks added after it draw over the scene; the frame is shown after the frame's end.
 /// </summary>

@@ -12,10 +12,10 @@ namespace Vorlan.Platform.Notifications.Desktop;
 /// the game runs or not, and touches none of the game's files. Its reply, the shown notification's
 /// id, goes to a file in the user's runtime folder, so the next start can close it. The icon
 /// resource "icon" is the app's own icon, put in the user's icon theme so that the call names it
-/// by a theme name rather than a path. Without a
-/// session bus, a service manager on it or the bus tool, the reminder is kept in the data folder
-/// instead, the log says once that reminders are off, and the next start removes it. The bus
-/// work runs in order off the main thread; whatever goes wrong there is logged, never thrown.
+/// by a theme name rather than a path. Without a session bus, a service manager on it or the bus
+/// tool, the reminder is kept in the data folder instead, the log says once that reminders are
+/// off, and the next start removes it. The bus work runs in order off the main thread; whatever
+/// goes wrong there is logged, never thrown.
 /// </summary>
 public sealed class DesktopNotificationCenter : INotificationCenter, IDisposable
 {
@@ -99,8 +99,7 @@ public sealed class DesktopNotificationCenter : INotificationCenter, IDisposable
         var arguments = ReminderCommand(notification, ThemeName(notification.SmallIcon, icon), ThemeName(notification.LargeIcon, icon), FreedesktopNotifications.UrgencyOf(importance));
         Enqueue(async () =>
         {
-            InstallIcon(icon);
-            var reason = busTool is null ? "the bus tool (busctl) is not installed" : await TryStartTimer(notification.FireTime, arguments).ConfigureAwait(false);
+            var reason = busTool is null ? "the bus tool (busctl) is not installed" : await TryStartTimer(notification.FireTime, arguments, icon).ConfigureAwait(false);
             if (reason is null)
             {
                 Log($"Reminder '{notification.Title}' scheduled for {notification.FireTime:yyyy-MM-dd HH:mm:ss}");
@@ -217,13 +216,15 @@ public sealed class DesktopNotificationCenter : INotificationCenter, IDisposable
     }
 
     /// <summary>Null when the timer was started, otherwise why not.</summary>
-    private async Task<string?> TryStartTimer(DateTime fireTime, string[] arguments)
+    private async Task<string?> TryStartTimer(DateTime fireTime, string[] arguments, PixelImage? icon)
     {
         if (await Bus().ConfigureAwait(false) is not { } connection)
         {
             return "no session bus";
         }
 
+        // Only a desktop that can show the reminder gets the icon.
+        InstallIcon(icon);
         var name = UnitPrefix + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
         try
         {
