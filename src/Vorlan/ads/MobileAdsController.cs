@@ -49,30 +49,12 @@ public sealed class MobileAdsController : Component
     public void HideBanner() => bannerView?.Hide();
 
     /// <summary>True when an interstitial is loaded; otherwise a new one is asked for.</summary>
-    public bool IsInterstitialReady()
-    {
-        if (interstitialAd is { IsLoaded: true })
-        {
-            return true;
-        }
-
-        RequestInterstitial();
-        return false;
-    }
+    public bool IsInterstitialReady() => IsLoadedElse(interstitialAd, RequestInterstitial);
 
     public void ShowInterstitial(float delay) => StartTask(CRShowingInterstitial(delay));
 
     /// <summary>True when the rewarded ad is loaded; otherwise it is loaded again.</summary>
-    public bool IsRewardedVideoReady()
-    {
-        if (rewardedAd is { IsLoaded: true })
-        {
-            return true;
-        }
-
-        RequestRewardedVideo();
-        return false;
-    }
+    public bool IsRewardedVideoReady() => IsLoadedElse(rewardedAd, RequestRewardedVideo);
 
     public void ShowRewardedVideo(float delay) => StartTask(CRShowingRewardedVideo(delay));
 
@@ -119,27 +101,31 @@ public sealed class MobileAdsController : Component
     private IEnumerator<Wait> CRShowingInterstitial(float delay)
     {
         yield return Wait.ForSeconds(delay);
-        if (interstitialAd is { IsLoaded: true } ad)
+        if (IsLoadedElse(interstitialAd, RequestInterstitial))
         {
-            ad.Show();
-        }
-        else
-        {
-            RequestInterstitial();
+            interstitialAd!.Show();
         }
     }
 
     private IEnumerator<Wait> CRShowingRewardedVideo(float delay)
     {
         yield return Wait.ForRealSeconds(delay);
-        if (rewardedAd is { IsLoaded: true } ad)
+        if (IsLoadedElse(rewardedAd, RequestRewardedVideo))
         {
-            ad.Show();
+            rewardedAd!.Show();
         }
-        else
+    }
+
+    /// <summary>Whether the ad is there and loaded; when it is not, the request for it goes out.</summary>
+    private static bool IsLoadedElse(IFullScreenAd? ad, Action request)
+    {
+        if (ad is { IsLoaded: true })
         {
-            RequestRewardedVideo();
+            return true;
         }
+
+        request();
+        return false;
     }
 
     private void HandleInterstitialClosed() => RequestInterstitial();
