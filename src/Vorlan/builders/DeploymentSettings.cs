@@ -28,7 +28,8 @@ public sealed record DeploymentSettings
     private static readonly string[] Keys =
     [
         "adsMode", "videoAdsGameId", "videoAdsStartupGameId", "interstitialPlacementAndroid", "interstitialPlacementIos",
-        "rewardedPlacement", "videoBannerPlacement", "bannerUnitId", "interstitialUnitId", "rewardedUnitId", "appUrl", "shareText", "shareSubject", "opener",
+        "rewardedPlacement", "videoBannerPlacement", "bannerUnitId", "interstitialUnitId", "rewardedUnitId",
+        "appUrl", "shareText", "shareSubject", "opener",
         BoardSettings.UrlSetting, BoardSettings.PrivateCodeSetting, BoardSettings.PublicCodeSetting,
     ];
 

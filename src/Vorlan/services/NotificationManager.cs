@@ -1,4 +1,5 @@
 using Vorlan.Platform.Notifications;
+using Vorlan.Platform.Rendering;
 using Vorlan.Platform.Scene;
 
 namespace Vorlan;
@@ -13,8 +14,8 @@ public sealed class NotificationManager : Component
     public const string ChannelName = "Daily Notification Channel";
     public const string ChannelDescription = "Generic Notifications";
 
-    /// <summary>The icon resource the reminder names, small and large.</summary>
-    public const string IconName = "icon";
+    /// <summary>The icon resource the reminder names, small and large: the game's own icon.</summary>
+    public const string IconName = AppIcon.ResourceName;
 
     [SettingsGroup("Daily Notification Configuration")]
     public string dailyNotificationTitle = "Hey. What's up !!!";

@@ -16,9 +16,6 @@ internal abstract class SimulatedFullScreenAd(SimulatedMobileAds network, string
     /// <summary>Set on the main thread when a load has filled; cleared when the ad is shown.</summary>
     public bool IsLoaded { get; set; }
 
-    /// <summary>Whether watching to the end earns a reward.</summary>
-    public abstract bool Rewards { get; }
-
     public bool IsDestroyed { get; protected set; }
 
     public void Load(AdRequest request) => network.LoadFullScreen(this);
@@ -32,8 +29,4 @@ internal abstract class SimulatedFullScreenAd(SimulatedMobileAds network, string
     internal void RaiseOpening() => Opening?.Invoke();
 
     internal void RaiseClosed() => Closed?.Invoke();
-
-    internal virtual void RaiseRewarded(AdReward reward)
-    {
-    }
 }

@@ -160,9 +160,9 @@ public sealed class SimulatedMobileAds : IMobileAdsNetwork
         networks.Show.Start(
             state =>
             {
-                if (state == VideoAdsShowCompletion.Completed && ad.Rewards)
+                if (state == VideoAdsShowCompletion.Completed && ad is SimulatedRewardedAd rewarded)
                 {
-                    Courier.Deliver(() => ad.RaiseRewarded(HouseReward));
+                    Courier.Deliver(() => rewarded.RaiseRewarded(HouseReward));
                 }
 
                 Courier.Deliver(ad.RaiseClosed);

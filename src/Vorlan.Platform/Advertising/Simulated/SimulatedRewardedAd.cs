@@ -5,7 +5,5 @@ internal sealed class SimulatedRewardedAd(SimulatedMobileAds network, string uni
 {
     public event Action<AdReward>? UserEarnedReward;
 
-    public override bool Rewards => true;
-
-    internal override void RaiseRewarded(AdReward reward) => UserEarnedReward?.Invoke(reward);
+    internal void RaiseRewarded(AdReward reward) => UserEarnedReward?.Invoke(reward);
 }
