@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlan.Platform.Rendering;
 using Vorlan.Platform.Scene;
 
 namespace Vorlan.Platform.Physics;
@@ -52,6 +53,13 @@ public abstract class CollisionVolume : Component
     [field: NotCopied]
     internal int Slot { get; set; } = -1;
 
+    /// <summary>The layer whose list of the world holds this collider, and its place there, or -1.</summary>
+    [field: NotCopied]
+    internal int BucketLayer { get; set; } = -1;
+
+    [field: NotCopied]
+    internal int BucketSlot { get; set; } = -1;
+
     /// <summary>What the simulation built for this collider.</summary>
     [field: NotCopied]
     internal VolumeBinding Binding { get; } = new();
@@ -74,6 +82,24 @@ public abstract class CollisionVolume : Component
             }
 
             return ref shape;
+        }
+    }
+
+    /// <summary>
+    /// The box along the world axes that holds the collider where it stands now; a collider that is
+    /// not enabled on an active object has no extent and gives an empty box at its object's position.
+    /// </summary>
+    public AxisBox WorldBounds
+    {
+        get
+        {
+            if (!IsLive)
+            {
+                return new AxisBox(Owner.Position, Vector3.Zero);
+            }
+
+            ref readonly var placed = ref Shape;
+            return AxisBox.FromMinMax(placed.Min, placed.Max);
         }
     }
 

@@ -16,6 +16,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly List<CollisionVolume> colliders = [];
     private readonly List<PhysicsBody> bodies = [];
+    private readonly LayerBuckets buckets;
     private readonly QueryHits hits = new();
     private readonly Simulation simulation = new();
     private long nextOrder;
@@ -23,6 +24,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private PhysicsWorld(App app)
     {
+        buckets = new LayerBuckets(app.Stage, colliders);
         simulation.Gravity = DefaultGravity;
         app.Loop.AddPhysicsStepper(Step);
     }
@@ -95,6 +97,7 @@ public sealed class PhysicsWorld : IDisposable
 
         collider.Slot = colliders.Count;
         colliders.Add(collider);
+        buckets.Add(collider);
     }
 
     internal void RemoveCollider(CollisionVolume collider)
@@ -110,6 +113,7 @@ public sealed class PhysicsWorld : IDisposable
         last.Slot = slot;
         colliders.RemoveAt(colliders.Count - 1);
         collider.Slot = -1;
+        buckets.Remove(collider);
         if (!disposed)
         {
             Simulation.Detach(collider);
@@ -149,12 +153,16 @@ public sealed class PhysicsWorld : IDisposable
     private void CollectSphere(Vector3 center, float radius, LayerSet mask)
     {
         hits.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        for (var bits = mask.Bits; bits != 0; bits &= bits - 1)
         {
-            var collider = colliders[i];
-            if (mask.Includes(collider.Owner.Layer) && collider.Shape.OverlapsSphere(center, radius, out var distance))
+            var layer = buckets.On(BitOperations.TrailingZeroCount(bits));
+            for (var i = 0; i < layer.Count; i++)
             {
-                hits.Add(collider, distance);
+                var collider = layer[i];
+                if (collider.Shape.OverlapsSphere(center, radius, out var distance))
+                {
+                    hits.Add(collider, distance);
+                }
             }
         }
     }
@@ -162,12 +170,16 @@ public sealed class PhysicsWorld : IDisposable
     private void CollectBox(Vector3 center, Vector3 halfExtents, LayerSet mask)
     {
         hits.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        for (var bits = mask.Bits; bits != 0; bits &= bits - 1)
         {
-            var collider = colliders[i];
-            if (mask.Includes(collider.Owner.Layer) && collider.Shape.OverlapsBox(center, halfExtents, out var distance))
+            var layer = buckets.On(BitOperations.TrailingZeroCount(bits));
+            for (var i = 0; i < layer.Count; i++)
             {
-                hits.Add(collider, distance);
+                var collider = layer[i];
+                if (collider.Shape.OverlapsBox(center, halfExtents, out var distance))
+                {
+                    hits.Add(collider, distance);
+                }
             }
         }
     }

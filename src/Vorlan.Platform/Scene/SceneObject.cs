@@ -58,6 +58,11 @@ public sealed partial class SceneObject
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            if (layer != value && Stage is not null)
+            {
+                Stage.LayerChanges++;
+            }
+
             layer = value;
         }
     }

@@ -25,6 +25,9 @@ public sealed class Stage
         DelayedCalls = new DelayedCallQueue(this);
     }
 
+    /// <summary>Counts changes of objects' physics layers, so the physics sees when to sort its colliders again.</summary>
+    internal int LayerChanges { get; set; }
+
     public App App { get; }
 
     /// <summary>The scene new root objects belong to.</summary>

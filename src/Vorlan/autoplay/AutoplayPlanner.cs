@@ -151,16 +151,24 @@ public sealed class AutoplayPlanner
         var half = new Vector3(PlayerController.LaneLimit + radius, radius + 1f, LookAhead * 0.5f);
         var middle = new Vector3(0f, centre.Y, centre.Z + half.Z);
         var found = PhysicsWorld.Of(player.App).FindInBox(middle, half, player.obstacleLayerMask, obstacles);
+        // Probes stand a slice apart, so each one also answers for half a slice either side.
+        var reach = radius + ObstacleSlack + (0.5f * SliceLength);
         for (var i = 0; i < found; i++)
         {
-            for (var slice = 0; slice < slices; slice++)
+            // Only probes within reach of the obstacle's bounds can touch it; one more slice and
+            // cell on each side keeps rounding from leaving out a probe that would have.
+            var bounds = obstacles[i].WorldBounds;
+            var firstSlice = Math.Max(0, (int)MathF.Floor(((bounds.Min.Z - reach - centre.Z) / SliceLength) - 0.5f) - 1);
+            var lastSlice = Math.Min(slices - 1, (int)MathF.Ceiling(((bounds.Max.Z + reach - centre.Z) / SliceLength) - 0.5f) + 1);
+            var firstCell = Math.Max(0, (int)MathF.Floor((bounds.Min.X - reach - CellX(0)) / CellWidth) - 1);
+            var lastCell = Math.Min(Cells - 1, (int)MathF.Ceiling((bounds.Max.X + reach - CellX(0)) / CellWidth) + 1);
+            for (var slice = firstSlice; slice <= lastSlice; slice++)
             {
                 var z = centre.Z + ((slice + 0.5f) * SliceLength);
-                for (var cell = 0; cell < Cells; cell++)
+                for (var cell = firstCell; cell <= lastCell; cell++)
                 {
                     var probe = new Vector3(CellX(cell), centre.Y, z);
-                    // Probes stand a slice apart, so each one also answers for half a slice either side.
-                    if (Vector3.Distance(obstacles[i].NearestPoint(probe), probe) < radius + ObstacleSlack + (0.5f * SliceLength))
+                    if (Vector3.Distance(obstacles[i].NearestPoint(probe), probe) < reach)
                     {
                         gain[(slice * Cells) + cell] += FatalScore;
                     }

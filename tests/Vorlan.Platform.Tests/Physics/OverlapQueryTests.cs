@@ -185,6 +185,33 @@ public class OverlapQueryTests
     }
 
     [Fact]
+    public void A_collider_whose_object_changes_layer_is_found_on_its_new_layer_only()
+    {
+        using var driver = TestDriver.Boot(_ => { });
+        driver.Within(() =>
+        {
+            var physics = PhysicsWorld.Of(driver.App);
+            var moved = Box("moved", Vector3.Zero);
+            moved.Layer = 4;
+            var stays = Box("stays", new Vector3(0.5f, 0f, 0f));
+            stays.Layer = 4;
+            Assert.Equal(["moved", "stays"], Names(physics.FindInSphere(Vector3.Zero, 1f, LayerSet.Of(4))));
+
+            moved.Layer = 9;
+            Assert.Equal(["stays"], Names(physics.FindInSphere(Vector3.Zero, 1f, LayerSet.Of(4))));
+            Assert.Equal(["moved"], Names(physics.FindInBox(Vector3.Zero, new Vector3(1f), LayerSet.Of(9))));
+            Assert.Equal(["moved", "stays"], Names(physics.FindInSphere(Vector3.Zero, 1f, LayerSet.Of(4, 9))));
+
+            // A layer changed while the object is switched off holds when it comes back.
+            moved.IsActive = false;
+            moved.Layer = 4;
+            moved.IsActive = true;
+            Assert.Empty(physics.FindInSphere(Vector3.Zero, 1f, LayerSet.Of(9)).ToArray());
+            Assert.Equal(["moved", "stays"], Names(physics.FindInSphere(Vector3.Zero, 1f, LayerSet.Of(4))));
+        });
+    }
+
+    [Fact]
     public void A_layer_outside_0_to_31_is_refused()
     {
         using var driver = TestDriver.Boot(_ => { });
