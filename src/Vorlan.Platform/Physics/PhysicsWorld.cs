@@ -116,7 +116,7 @@ public sealed class PhysicsWorld : IDisposable
         buckets.Remove(collider);
         if (!disposed)
         {
-            Simulation.Detach(collider);
+            simulation.Detach(collider);
         }
     }
 

@@ -10,11 +10,12 @@ namespace Vorlan.Platform.Physics;
 internal sealed partial class Simulation
 {
     /// <summary>Takes the collider's shape out of the simulation.</summary>
-    public static void Detach(CollisionVolume collider)
+    public void Detach(CollisionVolume collider)
     {
         var binding = collider.Binding;
         if (binding.Shape is not null && binding.Host is not null)
         {
+            changed = true;
             binding.Host.RemoveShape(binding.Shape, MassInertiaUpdateMode.Preserve);
             if (binding.HostBody is not null)
             {
@@ -35,6 +36,7 @@ internal sealed partial class Simulation
         if (binding.OwnFixedBody is not null)
         {
             world.Remove(binding.OwnFixedBody);
+            changed = true;
             binding.OwnFixedBody = null;
         }
     }
@@ -80,13 +82,15 @@ internal sealed partial class Simulation
 
     private EngineBody CreateFixedBody()
     {
+        changed = true;
         var body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         return body;
     }
 
-    private static void Attach(CollisionVolume collider, EngineBody host, PhysicsBody? hostBody, Vector3 scale)
+    private void Attach(CollisionVolume collider, EngineBody host, PhysicsBody? hostBody, Vector3 scale)
     {
+        changed = true;
         var owner = collider.Owner;
         Vector3 offset;
         Quaternion turn;

@@ -20,6 +20,11 @@ internal sealed partial class Simulation : IDisposable
 
     private readonly World world;
 
+    // Set by every change handed to the engine since its last step; with that clear and nothing but
+    // fixed bodies awake a step would move nothing, so it is left out (an engine step costs the
+    // same scan of its pair table however little there is to do).
+    private bool changed = true;
+
     public Simulation()
     {
         // Deterministic solving replays a seeded run exactly; two substeps keep each under 1/60 s.
@@ -33,7 +38,11 @@ internal sealed partial class Simulation : IDisposable
     public Vector3 Gravity
     {
         get => world.Gravity.ToNumerics();
-        set => world.Gravity = value.ToEngine();
+        set
+        {
+            world.Gravity = value.ToEngine();
+            changed = true;
+        }
     }
 
     public void Step(float seconds, List<CollisionVolume> colliders, List<PhysicsBody> bodies)
@@ -53,8 +62,14 @@ internal sealed partial class Simulation : IDisposable
             ApplyMassAndForce(bodies[i], seconds);
         }
 
+        if (!changed && OnlyFixedAwake())
+        {
+            return;
+        }
+
         // Everything runs on the main thread: the engine's own worker threads stay unused.
         world.Step(seconds, multiThread: false);
+        changed = false;
 
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -79,6 +94,7 @@ internal sealed partial class Simulation : IDisposable
         }
 
         world.Remove(body.Engine);
+        changed = true;
         body.Engine = null;
         body.PendingForce = Vector3.Zero;
         body.SyncedWorldVersion = -1;
@@ -86,8 +102,23 @@ internal sealed partial class Simulation : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private static void Place(EngineBody engine, Scene.SceneObject owner)
+    /// <summary>True when no awake body can move: a fixed body the game placed stays awake a while, moving nothing.</summary>
+    private bool OnlyFixedAwake()
     {
+        foreach (var body in world.RigidBodies.Active)
+        {
+            if (body.MotionType != MotionType.Static)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Place(EngineBody engine, Scene.SceneObject owner)
+    {
+        changed = true;
         engine.Position = owner.Position.ToEngine();
         engine.Orientation = owner.Rotation.ToEngine();
     }
@@ -100,6 +131,7 @@ internal sealed partial class Simulation : IDisposable
         if (engine is null)
         {
             engine = world.CreateRigidBody();
+            changed = true;
             engine.MotionType = wanted;
             Place(engine, owner);
             body.Engine = engine;
@@ -110,6 +142,7 @@ internal sealed partial class Simulation : IDisposable
 
         if (engine.MotionType != wanted)
         {
+            changed = true;
             engine.MotionType = wanted;
             body.MassChanged = true;
         }
@@ -130,12 +163,13 @@ internal sealed partial class Simulation : IDisposable
     }
 
     /// <summary>Gives a kinematic body the velocities that bring it to its transform's pose by the end of the step.</summary>
-    private static void Drive(EngineBody engine, Scene.SceneObject owner, bool moved, float seconds)
+    private void Drive(EngineBody engine, Scene.SceneObject owner, bool moved, float seconds)
     {
         if (!moved)
         {
             if (engine.Velocity != JVector.Zero || engine.AngularVelocity != JVector.Zero)
             {
+                changed = true;
                 engine.Velocity = JVector.Zero;
                 engine.AngularVelocity = JVector.Zero;
             }
@@ -155,15 +189,17 @@ internal sealed partial class Simulation : IDisposable
             return;
         }
 
+        changed = true;
         engine.Velocity = ((target - position) / seconds).ToEngine();
         engine.AngularVelocity = EngineMath.AngularVelocity(rotation, targetRotation, seconds).ToEngine();
     }
 
-    private static void ApplyMassAndForce(PhysicsBody body, float seconds)
+    private void ApplyMassAndForce(PhysicsBody body, float seconds)
     {
         var engine = body.Engine!;
         if (body.MassChanged)
         {
+            changed = true;
             engine.SetMassInertia(body.Mass);
             body.MassChanged = false;
         }
@@ -175,6 +211,7 @@ internal sealed partial class Simulation : IDisposable
 
         // A force acting through one step changes the velocity by force × step / mass; the engine's
         // own force input would only act a step later.
+        changed = true;
         if (engine.MotionType == MotionType.Dynamic)
         {
             engine.Velocity += (body.PendingForce * (seconds / body.Mass)).ToEngine();

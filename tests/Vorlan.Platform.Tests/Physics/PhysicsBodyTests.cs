@@ -213,5 +213,49 @@ public class PhysicsBodyTests
         Assert.True(body.Owner.Position.Y < -2f, $"box at {body.Owner.Position}");
     }
 
+    [Theory]
+    [InlineData("blown up")]
+    [InlineData("floor switched off")]
+    [InlineData("floor moved away")]
+    [InlineData("lifted by game code")]
+    public void A_body_put_to_rest_moves_again_at_what_game_code_does_next(string change)
+    {
+        using var driver = BrickWall.Boot();
+        var body = driver.Within(() =>
+        {
+            var box = new SceneObject("box") { Position = new Vector3(0f, 0.5f, 30f) };
+            box.AddComponent<BoxVolume>();
+            return box.AddComponent<PhysicsBody>();
+        });
+        Assert.True(driver.RunUntil(() => body.IsResting, 300), "the box never came to rest");
+        driver.RunSeconds(1f);
+        var resting = body.Owner.Position;
+
+        var start = driver.Within(() =>
+        {
+            var floor = driver.Find("floor")!;
+            switch (change)
+            {
+                case "blown up":
+                    body.ApplyExplosion(3000f, resting - Vector3.UnitY, 10f);
+                    break;
+                case "floor switched off":
+                    floor.GetComponent<BoxVolume>()!.Enabled = false;
+                    break;
+                case "floor moved away":
+                    floor.Position += new Vector3(0f, 0f, 500f);
+                    break;
+                default:
+                    body.Owner.Position = resting + new Vector3(0f, 3f, 0f);
+                    break;
+            }
+
+            return body.Owner.Position;
+        });
+        driver.RunSeconds(0.5f);
+
+        Assert.True(Vector3.Distance(body.Owner.Position, start) > 0.5f, $"box at {body.Owner.Position}, left at {start}");
+    }
+
     private static float Horizontal(Vector3 offset) => new Vector2(offset.X, offset.Z).Length();
 }
