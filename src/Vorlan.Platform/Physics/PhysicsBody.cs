@@ -52,6 +52,14 @@ public sealed class PhysicsBody : Component
     [field: NotCopied]
     internal bool MassChanged { get; set; } = true;
 
+    /// <summary>True while the body is switched off: its engine body stands aside, fixed and bare, for its next use.</summary>
+    [field: NotCopied]
+    internal bool Parked { get; set; }
+
+    /// <summary>The colliders whose shapes the engine body carries now.</summary>
+    [field: NotCopied]
+    internal List<CollisionVolume> Carried { get; } = [];
+
     /// <summary>
     /// Adds the push of an explosion at <paramref name="center"/> as a force that acts during the next
     /// physics step. The push points from the centre, lowered by <paramref name="upwardsModifier"/>,
@@ -86,4 +94,6 @@ public sealed class PhysicsBody : Component
     }
 
     protected override void OnDisabled() => world?.RemoveBody(this);
+
+    protected override void OnDestroyed() => world?.ForgetBody(this);
 }

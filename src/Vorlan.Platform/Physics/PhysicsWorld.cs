@@ -98,6 +98,10 @@ public sealed class PhysicsWorld : IDisposable
         collider.Slot = colliders.Count;
         colliders.Add(collider);
         buckets.Add(collider);
+        if (!disposed)
+        {
+            simulation.PrepareCollider(collider);
+        }
     }
 
     internal void RemoveCollider(CollisionVolume collider)
@@ -129,14 +133,29 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    internal void AddBody(PhysicsBody body) => bodies.Add(body);
+    internal void AddBody(PhysicsBody body)
+    {
+        bodies.Add(body);
+        if (!disposed)
+        {
+            simulation.Prepare(body);
+        }
+    }
 
     internal void RemoveBody(PhysicsBody body)
     {
         bodies.Remove(body);
         if (!disposed)
         {
-            simulation.Remove(body, colliders);
+            simulation.Park(body);
+        }
+    }
+
+    internal void ForgetBody(PhysicsBody body)
+    {
+        if (!disposed)
+        {
+            simulation.Forget(body);
         }
     }
 

@@ -9,30 +9,33 @@ namespace Vorlan.Platform.Physics;
 /// <summary>The colliders' side of the simulation: which engine body carries each shape, and the shapes themselves.</summary>
 internal sealed partial class Simulation
 {
-    /// <summary>Takes the collider's shape out of the simulation.</summary>
+    /// <summary>Takes the collider's shape out of the simulation, keeping it for the collider's next use.</summary>
     public void Detach(CollisionVolume collider)
     {
         var binding = collider.Binding;
-        if (binding.Shape is not null && binding.Host is not null)
+        if (!binding.Attached)
         {
-            changed = true;
-            binding.Host.RemoveShape(binding.Shape, MassInertiaUpdateMode.Preserve);
-            if (binding.HostBody is not null)
-            {
-                binding.HostBody.MassChanged = true;
-            }
+            return;
         }
 
-        binding.Shape = null;
-        binding.Host = null;
-        binding.HostBody = null;
+        changed = true;
+        binding.Host!.RemoveShape(binding.Shape!, MassInertiaUpdateMode.Preserve);
+        binding.Attached = false;
+        if (binding.HostBody is { } body)
+        {
+            body.MassChanged = true;
+            body.Carried.Remove(collider);
+        }
     }
 
-    /// <summary>Frees the collider's own fixed body for good.</summary>
+    /// <summary>Frees the collider's shape and own fixed body for good.</summary>
     public void Forget(CollisionVolume collider)
     {
         Detach(collider);
         var binding = collider.Binding;
+        binding.Shape = null;
+        binding.Host = null;
+        binding.HostBody = null;
         if (binding.OwnFixedBody is not null)
         {
             world.Remove(binding.OwnFixedBody);
@@ -41,7 +44,17 @@ internal sealed partial class Simulation
         }
     }
 
-    private void PrepareCollider(CollisionVolume collider)
+    private void DetachCarried(PhysicsBody body)
+    {
+        var carried = body.Carried;
+        for (var i = carried.Count - 1; i >= 0; i--)
+        {
+            Detach(carried[i]);
+        }
+    }
+
+    /// <summary>Brings the collider's shape and host up to date with the scene.</summary>
+    public void PrepareCollider(CollisionVolume collider)
     {
         var binding = collider.Binding;
         var owner = collider.Owner;
@@ -62,14 +75,19 @@ internal sealed partial class Simulation
         }
 
         var scale = owner.WorldScale;
-        if (host != binding.Host || binding.ShapeStale || scale != binding.BuiltScale)
+        var current = !binding.ShapeStale && scale == binding.BuiltScale;
+        if (host != binding.Host || !current || (host is not null && !binding.Attached))
         {
             Detach(collider);
+            var spare = current ? binding.Shape : null;
             binding.ShapeStale = false;
             binding.BuiltScale = scale;
+            binding.Shape = null;
+            binding.Host = null;
+            binding.HostBody = null;
             if (host is not null)
             {
-                Attach(collider, host, hostBody, scale);
+                Attach(collider, host, hostBody, scale, spare);
             }
         }
 
@@ -88,7 +106,8 @@ internal sealed partial class Simulation
         return body;
     }
 
-    private void Attach(CollisionVolume collider, EngineBody host, PhysicsBody? hostBody, Vector3 scale)
+    // The shape the collider had before is put back when it sits on its new host as it did on the old.
+    private void Attach(CollisionVolume collider, EngineBody host, PhysicsBody? hostBody, Vector3 scale, RigidBodyShape? spare)
     {
         changed = true;
         var owner = collider.Owner;
@@ -106,20 +125,28 @@ internal sealed partial class Simulation
             turn = inverse * owner.Rotation;
         }
 
-        var shape = ShapeOf(collider, scale);
-        if (offset != Vector3.Zero || turn != Quaternion.Identity)
+        var binding = collider.Binding;
+        var shape = spare;
+        if (shape is null || offset != binding.Offset || turn != binding.Turn)
         {
-            shape = new TransformedShape(shape, offset.ToEngine(), JMatrix.CreateFromQuaternion(turn.ToEngine()));
+            shape = ShapeOf(collider, scale);
+            if (offset != Vector3.Zero || turn != Quaternion.Identity)
+            {
+                shape = new TransformedShape(shape, offset.ToEngine(), JMatrix.CreateFromQuaternion(turn.ToEngine()));
+            }
         }
 
         host.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        var binding = collider.Binding;
         binding.Shape = shape;
         binding.Host = host;
         binding.HostBody = hostBody;
+        binding.Offset = offset;
+        binding.Turn = turn;
+        binding.Attached = true;
         if (hostBody is not null)
         {
             hostBody.MassChanged = true;
+            hostBody.Carried.Add(collider);
         }
     }
 

@@ -77,27 +77,56 @@ internal sealed partial class Simulation : IDisposable
         }
     }
 
-    /// <summary>Removes the body's engine body; the colliders it carried fall back to their own at the next step.</summary>
-    public void Remove(PhysicsBody body, List<CollisionVolume> colliders)
+    /// <summary>
+    /// Builds the engine body of a body the first time it is switched on, so the making of an object
+    /// pays for it rather than a later frame; it stays aside until the next step sets it up.
+    /// </summary>
+    public void Prepare(PhysicsBody body)
+    {
+        if (body.Engine is null)
+        {
+            var engine = world.CreateRigidBody();
+            engine.MotionType = MotionType.Static;
+            body.Engine = engine;
+            body.Parked = true;
+        }
+    }
+
+    /// <summary>
+    /// Switches the body off: the colliders it carried fall back to their own at the next step, and
+    /// its engine body stays aside, fixed and without shapes, so reusing the body builds nothing anew.
+    /// </summary>
+    public void Park(PhysicsBody body)
+    {
+        var engine = body.Engine;
+        if (engine is null || body.Parked)
+        {
+            return;
+        }
+
+        DetachCarried(body);
+        engine.MotionType = MotionType.Static;
+        engine.Velocity = JVector.Zero;
+        engine.AngularVelocity = JVector.Zero;
+        changed = true;
+        body.Parked = true;
+        body.PendingForce = Vector3.Zero;
+        body.SyncedWorldVersion = -1;
+    }
+
+    /// <summary>Frees the body's engine body for good.</summary>
+    public void Forget(PhysicsBody body)
     {
         if (body.Engine is null)
         {
             return;
         }
 
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            if (colliders[i].Binding.HostBody == body)
-            {
-                Detach(colliders[i]);
-            }
-        }
-
+        DetachCarried(body);
         world.Remove(body.Engine);
         changed = true;
         body.Engine = null;
-        body.PendingForce = Vector3.Zero;
-        body.SyncedWorldVersion = -1;
+        body.Parked = false;
     }
 
     public void Dispose() => world.Dispose();
@@ -128,13 +157,14 @@ internal sealed partial class Simulation : IDisposable
         var owner = body.Owner;
         var engine = body.Engine;
         var wanted = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (engine is null)
+        if (engine is null || body.Parked)
         {
-            engine = world.CreateRigidBody();
+            engine ??= world.CreateRigidBody();
             changed = true;
             engine.MotionType = wanted;
             Place(engine, owner);
             body.Engine = engine;
+            body.Parked = false;
             body.MassChanged = true;
             body.SyncedWorldVersion = owner.WorldVersion;
             return;

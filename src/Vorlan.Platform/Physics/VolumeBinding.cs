@@ -13,7 +13,16 @@ internal sealed class VolumeBinding
     /// <summary>True when the collider's own values changed since its shape was built.</summary>
     public bool ShapeStale { get; set; } = true;
 
+    /// <summary>The shape last built; kept while the collider is switched off, for its next use.</summary>
     public RigidBodyShape? Shape { get; set; }
+
+    /// <summary>True while the shape is on its host in the engine.</summary>
+    public bool Attached { get; set; }
+
+    /// <summary>Where the shape sits on its host, as it was built.</summary>
+    public Vector3 Offset { get; set; }
+
+    public Quaternion Turn { get; set; }
 
     public EngineBody? Host { get; set; }
 

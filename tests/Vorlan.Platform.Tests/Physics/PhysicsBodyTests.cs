@@ -8,12 +8,33 @@ namespace Vorlan.Platform.Tests.Physics;
 
 public class PhysicsBodyTests
 {
-    [Fact]
-    public void Kinematic_wall_stands_until_switched_then_flies_apart_upwards_and_comes_to_rest_on_the_floor()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Kinematic_wall_stands_until_switched_then_flies_apart_upwards_and_comes_to_rest_on_the_floor(bool reused)
     {
         using var driver = BrickWall.Boot();
         var wall = BrickWall.Find(driver);
         var start = wall.Positions();
+        if (reused)
+        {
+            // As a pool reuses a wall: blown apart, switched off where it lies, laid again, switched on.
+            driver.Within(wall.Explode);
+            driver.RunSeconds(2f);
+            driver.Within(() =>
+            {
+                wall.Owner.IsActive = false;
+                for (var i = 0; i < wall.bricks.Length; i++)
+                {
+                    wall.bricks[i].IsKinematic = true;
+                    wall.bricks[i].Owner.Position = start[i];
+                    wall.bricks[i].Owner.Rotation = Quaternion.Identity;
+                }
+            });
+            driver.RunFrames(5);
+            driver.Within(() => wall.Owner.IsActive = true);
+        }
+
         driver.RunSeconds(1f);
         Assert.Equal(start, wall.Positions());
 
