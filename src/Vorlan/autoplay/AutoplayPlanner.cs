@@ -137,7 +137,10 @@ public sealed class AutoplayPlanner
         var dy = centre.Y - at.Y;
         var across = MathF.Sqrt(MathF.Max(0f, (touch * touch) - (dy * dy))) + slack;
         var row = (int)(ahead / SliceLength) * Cells;
-        for (var cell = 0; cell < Cells; cell++)
+        // Only cells within reach across can score; one more on each side keeps rounding from leaving one out.
+        var firstCell = Math.Max(0, (int)MathF.Floor((at.X - across - CellX(0)) / CellWidth) - 1);
+        var lastCell = Math.Min(Cells - 1, (int)MathF.Ceiling((at.X + across - CellX(0)) / CellWidth) + 1);
+        for (var cell = firstCell; cell <= lastCell; cell++)
         {
             if (MathF.Abs(CellX(cell) - at.X) < across)
             {
