@@ -14,22 +14,47 @@ public sealed class ScaleDownEffectController : Component
     public ParticleEffect? mainParticleSystem;
     public ParticleEffect? debrisParticleSystem;
 
+    // Made once: an iterator method would make a new routine at every shrink.
+    private BurstAndHide? burst;
+
     public void PlayEffect(Vector4 color, Vector3 pos)
     {
         Owner.Position = pos;
-        StartTask(CRPlayEffectAndDisable(color));
+        burst ??= new BurstAndHide(this);
+        StartTask(burst.Begin(color));
     }
 
-    private IEnumerator<Wait> CRPlayEffectAndDisable(Vector4 color)
+    /// <summary>Plays the burst in the colour, then hides the effect once its life is over.</summary>
+    private sealed class BurstAndHide(ScaleDownEffectController effect) : ReusableRoutine
     {
-        var debris = debrisParticleSystem!;
-        debris.EmitColor = color;
-        debris.TrailColorOverLifetime = color;
-        debris.TrailColorOverTrail = color;
+        private Vector4 color;
+        private bool played;
 
-        // The debris sits below the main burst, so playing the burst plays it too.
-        mainParticleSystem!.Play();
-        yield return Wait.ForSeconds(LifeTime);
-        Owner.IsActive = false;
+        public BurstAndHide Begin(Vector4 burstColor)
+        {
+            color = burstColor;
+            played = false;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (played)
+            {
+                effect.Owner.IsActive = false;
+                return false;
+            }
+
+            played = true;
+            var debris = effect.debrisParticleSystem!;
+            debris.EmitColor = color;
+            debris.TrailColorOverLifetime = color;
+            debris.TrailColorOverTrail = color;
+
+            // The debris sits below the main burst, so playing the burst plays it too.
+            effect.mainParticleSystem!.Play();
+            Current = Wait.ForSeconds(LifeTime);
+            return true;
+        }
     }
 }

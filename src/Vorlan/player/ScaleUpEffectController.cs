@@ -19,11 +19,15 @@ public sealed class ScaleUpEffectController : Component
     /// <summary>Share of the ball colour's alpha the shell starts with.</summary>
     public float opacity = 0.35f;
 
+    // Made once: an iterator method would make a new routine at every builder ball.
+    private SwellAndFade? swell;
+
     public void ScaleAndFadeOut(Vector4 color, float scaleFactor)
     {
         Owner.LocalScale = new Vector3(scaleFactor);
         meshRenderer!.Material!.Color = color with { W = color.W * opacity };
-        StartTask(CRScalingAndFading());
+        swell ??= new SwellAndFade(this);
+        StartTask(swell.Begin());
     }
 
     // Every effect fades its own colour, so each copy needs a material of its own.
@@ -35,26 +39,50 @@ public sealed class ScaleUpEffectController : Component
         }
     }
 
-    private IEnumerator<Wait> CRScalingAndFading()
+    /// <summary>Swells the shell and fades it out frame by frame, then puts it back and switches it off.</summary>
+    private sealed class SwellAndFade(ScaleUpEffectController effect) : ReusableRoutine
     {
-        var material = meshRenderer!.Material!;
-        var t = 0f;
-        var startScale = Owner.LocalScale;
-        var endScale = swellFactor * startScale;
-        var startColor = material.Color;
-        var endColor = startColor with { W = 0f };
-        while (t < ScalingTime)
+        private Material? material;
+        private float t;
+        private Vector3 startScale;
+        private Vector3 endScale;
+        private Vector4 startColor;
+        private Vector4 endColor;
+
+        public SwellAndFade Begin()
         {
-            t += App.Clock.DeltaTime;
-            var f = Math.Clamp(t / ScalingTime, 0f, 1f);
-            Owner.LocalScale = startScale + ((endScale - startScale) * f);
-            material.Color = startColor + ((endColor - startColor) * f);
-            yield return Wait.NextFrame;
+            material = null;
+            return this;
         }
 
-        Owner.LocalScale = startScale;
-        material.Color = startColor;
-        Owner.SetParent(null, keepWorldPose: true);
-        Owner.IsActive = false;
+        public override bool MoveNext()
+        {
+            var owner = effect.Owner;
+            if (material is null)
+            {
+                material = effect.meshRenderer!.Material!;
+                t = 0f;
+                startScale = owner.LocalScale;
+                endScale = effect.swellFactor * startScale;
+                startColor = material.Color;
+                endColor = startColor with { W = 0f };
+            }
+
+            if (t < ScalingTime)
+            {
+                t += effect.App.Clock.DeltaTime;
+                var f = Math.Clamp(t / ScalingTime, 0f, 1f);
+                owner.LocalScale = startScale + ((endScale - startScale) * f);
+                material.Color = startColor + ((endColor - startColor) * f);
+                Current = Wait.NextFrame;
+                return true;
+            }
+
+            owner.LocalScale = startScale;
+            material.Color = startColor;
+            owner.SetParent(null, keepWorldPose: true);
+            owner.IsActive = false;
+            return false;
+        }
     }
 }

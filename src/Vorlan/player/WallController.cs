@@ -16,6 +16,9 @@ public sealed class WallController : Component
 
     public void ActiveFirstWall(bool active) => firstWallTrans?.IsActive = active;
 
+    // Made once per wall: an iterator method would make a new routine at every smash.
+    private Blast? blast;
+
     /// <summary>Lets every brick go and blows them apart from the touched brick, one physics step later.</summary>
     public void HandleExplosion(SceneObject collidedBrick)
     {
@@ -25,15 +28,38 @@ public sealed class WallController : Component
             brick.IsKinematic = false;
         }
 
-        StartTask(CRHandlingExplosion(collidedBrick.Position));
+        blast ??= new Blast(this);
+        StartTask(blast.Begin(collidedBrick.Position));
     }
 
-    private IEnumerator<Wait> CRHandlingExplosion(System.Numerics.Vector3 explosionPos)
+    /// <summary>Waits for the physics step that lets the bricks go, then pushes every one away from the centre.</summary>
+    private sealed class Blast(WallController wall) : ReusableRoutine
     {
-        yield return Wait.PhysicsStep;
-        foreach (var brick in brickRigidbodies)
+        private System.Numerics.Vector3 centre;
+        private bool waited;
+
+        public Blast Begin(System.Numerics.Vector3 explosionPos)
         {
-            brick.ApplyExplosion(ExplosionForce, explosionPos, ExplosionRadius, ExplosionUpwardModifier);
+            centre = explosionPos;
+            waited = false;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                Current = Wait.PhysicsStep;
+                return true;
+            }
+
+            foreach (var brick in wall.brickRigidbodies)
+            {
+                brick.ApplyExplosion(ExplosionForce, centre, ExplosionRadius, ExplosionUpwardModifier);
+            }
+
+            return false;
         }
     }
 }

@@ -38,6 +38,33 @@ public class EffectManagerTests
     }
 
     [Fact]
+    public void Effects_played_again_on_warm_pools_allocate_nothing()
+    {
+        using var ingame = EmptyTrack.Boot();
+        var effects = ingame.Driver.Within(() => EffectManager.Instance!);
+        var red = new Vector4(1, 0, 0, 1);
+        void PlayBoth()
+        {
+            effects.PlayScaleDownEffect(red, new Vector3(1, 0, 50));
+            effects.PlayScaleUpEffect(red, Vector3.Zero);
+        }
+
+        ingame.Driver.Within(PlayBoth);
+        ingame.Driver.RunSeconds(2f);
+
+        var allocated = ingame.Driver.Within(() =>
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            PlayBoth();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Single(effects.listScaleDownEffectController);
+        Assert.Single(effects.listScaleUpEffectController);
+    }
+
+    [Fact]
     public void The_grow_effect_is_a_faint_shell_that_swells_no_wider_than_the_lane_allows_then_returns_to_its_start_values()
     {
         using var ingame = EmptyTrack.Boot();
