@@ -147,7 +147,7 @@ public sealed class LeaderboardManager : Component
     private IEnumerator<Wait> CRPostingPlayerLeaderboardData()
     {
         var name = App.Settings.ReadString(StoredSettingKeys.PPK_SAVED_USER_NAME, string.Empty);
-        var level = App.Settings.ReadInt(StoredSettingKeys.PPK_SAVED_LEVEL, 0);
+        var level = StoredLevel.Read(App.Settings);
         // Noted when asked, not when answered, so a replay of a run reports it in the same frame.
         RunReport.Of(App)?.BoardPost(level);
         BoardState state;

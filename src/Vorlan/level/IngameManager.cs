@@ -150,7 +150,7 @@ public sealed partial class IngameManager : Component
 
         var settings = App.Settings;
         // The last level repeats rather than wrapping round to a negative one.
-        var stored = settings.ReadInt(StoredSettingKeys.PPK_SAVED_LEVEL, 0);
+        var stored = StoredLevel.Read(settings);
         var next = stored == int.MaxValue ? stored : stored + 1;
         settings.WriteInt(StoredSettingKeys.PPK_SAVED_LEVEL, next);
         RunReport.Of(App)?.StoredLevel(next);
@@ -180,7 +180,7 @@ public sealed partial class IngameManager : Component
 
         nextPlatformPos = PlayerController.Instance!.Owner.Position + new Vector3(0f, 0f, 5f);
         platformSize = PoolManager.Instance!.GetPlatformSize();
-        CurrentLevel = testingLevel != 0 ? testingLevel : App.Settings.ReadInt(StoredSettingKeys.PPK_SAVED_LEVEL, 1);
+        CurrentLevel = testingLevel != 0 ? testingLevel : StoredLevel.Read(App.Settings);
         var level = LevelPicker.Pick(listLevelConfiguration, CurrentLevel, App.Log);
         if (level is not null)
         {
@@ -232,7 +232,9 @@ public sealed partial class IngameManager : Component
     private void CountTowardsAdvertisement(string key)
     {
         var settings = App.Settings;
-        settings.WriteInt(key, settings.ReadInt(key, 0) + 1);
+        // A counter edited past the largest integer stays there rather than wrapping negative.
+        var count = settings.ReadInt(key, 0);
+        settings.WriteInt(key, count == int.MaxValue ? count : count + 1);
         if (settings.ReadInt(key, 0) == 4)
         {
             var ads = AdManagerNew.instance!;

@@ -29,6 +29,8 @@ public class IngameManagerTests
     [InlineData(null, 0, 1)]
     [InlineData(3, 0, 3)]
     [InlineData(3, 7, 7)]
+    [InlineData(0, 0, 1)]
+    [InlineData(-4, 0, 1)]
     public void The_level_played_is_the_testing_level_or_the_stored_one(int? stored, int testingLevel, int expected)
     {
         using var ingame = Ingame.Boot(m => m.testingLevel = testingLevel, beforeLoad: app =>
@@ -219,11 +221,17 @@ public class IngameManagerTests
     [InlineData(0, "zoe", 3, 4, true)]
     [InlineData(7, "zoe", 3, 3, false)]
     [InlineData(0, "", int.MaxValue, int.MaxValue, false)]
-    public void Completing_a_level_advances_the_stored_level_unless_testing_or_the_last_and_uploads_when_a_name_is_stored(int testingLevel, string name, int stored, int storedAfter, bool uploaded)
+    [InlineData(0, "zoe", null, 2, true)]
+    [InlineData(0, "zoe", -9, 2, true)]
+    public void Completing_a_level_advances_the_stored_level_unless_testing_or_the_last_and_uploads_when_a_name_is_stored(int testingLevel, string name, int? stored, int storedAfter, bool uploaded)
     {
         using var ingame = Ingame.Boot(m => m.testingLevel = testingLevel, beforeLoad: app =>
         {
-            app.Settings.WriteInt(StoredSettingKeys.PPK_SAVED_LEVEL, stored);
+            if (stored is { } level)
+            {
+                app.Settings.WriteInt(StoredSettingKeys.PPK_SAVED_LEVEL, level);
+            }
+
             app.Settings.WriteString(StoredSettingKeys.PPK_SAVED_USER_NAME, name);
             app.Settings.WriteInt("LevelComAd", 3);
         });
@@ -252,6 +260,21 @@ public class IngameManagerTests
         {
             Assert.Null(ingame.Driver.App.FindSystem<LocalBoard>());
         }
+    }
+
+    [Fact]
+    public void A_completion_counter_at_the_largest_integer_stays_there_and_shows_nothing()
+    {
+        using var ingame = Ingame.Boot(beforeLoad: app =>
+        {
+            app.Settings.WriteInt("LevelComAd", int.MaxValue);
+        });
+        ingame.RunUntilPlaying();
+
+        ingame.Driver.Within(ingame.Manager.CompletedLevel);
+
+        Assert.Equal(int.MaxValue, ingame.Driver.Settings.ReadInt("LevelComAd"));
+        Assert.Null(ingame.Ads.VideoAds.ShowingPlacement);
     }
 
     /// <summary>Reads the board until it lists the entry; a read right after a post may come before it.</summary>
