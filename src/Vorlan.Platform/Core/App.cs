@@ -24,6 +24,7 @@ public sealed class App : IDisposable
     private static int reservedLocalSlots;
 
     private readonly Dictionary<Type, object> systems = [];
+    private readonly DataFolderLock? folderLock;
     private object?[] locals = new object?[64];
     private bool paused;
 
@@ -33,7 +34,17 @@ public sealed class App : IDisposable
         Options = options;
         DataDirectory = Path.GetFullPath(options.ResolveDataDirectory());
         Clock = new FrameClock();
-        Log = new Log(TryCreateDataDirectory(DataDirectory) ? Path.Combine(DataDirectory, LogFileName) : null, options.LogToStandardError, () => Clock.PreciseRealTime);
+        var folderMade = TryCreateDataDirectory(DataDirectory);
+        string? lockProblem = null;
+
+        // Claimed before the log opens, since opening the log empties the other game's.
+        folderLock = folderMade ? DataFolderLock.Take(DataDirectory, out lockProblem) : null;
+        Log = new Log(folderMade ? Path.Combine(DataDirectory, LogFileName) : null, options.LogToStandardError, () => Clock.PreciseRealTime);
+        if (lockProblem is not null)
+        {
+            Log.Warning(lockProblem);
+        }
+
         Random = new GameRandom(options.Seed);
         Settings = new StoredSettings(Path.Combine(DataDirectory, StoredSettings.FileName), Log);
         Stage = new Stage(this);
@@ -139,6 +150,7 @@ public sealed class App : IDisposable
         }
 
         Log.Dispose();
+        folderLock?.Dispose();
         if (current == this)
         {
             current = null;

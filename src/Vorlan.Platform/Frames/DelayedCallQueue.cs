@@ -49,7 +49,7 @@ internal sealed class DelayedCallQueue(Stage stage)
             }
             catch (Exception e)
             {
-                stage.App.Log.Error($"A delayed call of {entry.Owner!.GetType().Name} on '{entry.Owner.Owner.Name}' failed: {e}");
+                stage.App.Log.Failure($"A delayed call of {entry.Owner!.GetType().Name} on '{entry.Owner.Owner.Name}' failed", e);
             }
         }
 

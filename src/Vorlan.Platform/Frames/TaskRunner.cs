@@ -129,7 +129,7 @@ internal sealed class TaskRunner(Stage stage)
         }
         catch (Exception e)
         {
-            stage.App.Log.Error($"A frame task of {task.Owner.GetType().Name} on '{task.Owner.Owner.Name}' failed: {e}");
+            stage.App.Log.Failure($"A frame task of {task.Owner.GetType().Name} on '{task.Owner.Owner.Name}' failed", e);
             more = false;
         }
         finally
@@ -184,7 +184,7 @@ internal sealed class TaskRunner(Stage stage)
         }
         catch (Exception e)
         {
-            stage.App.Log.Error($"A frame task of {task.Owner.GetType().Name} on '{task.Owner.Owner.Name}' failed while ending: {e}");
+            stage.App.Log.Failure($"A frame task of {task.Owner.GetType().Name} on '{task.Owner.Owner.Name}' failed while ending", e);
         }
     }
 

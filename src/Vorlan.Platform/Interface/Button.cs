@@ -62,7 +62,7 @@ public sealed class Button : Component
         }
         catch (Exception e)
         {
-            App.Log.Error($"Button '{Owner.Name}': {Handler} failed: {e}");
+            App.Log.Failure($"Button '{Owner.Name}': {Handler} failed", e);
         }
     }
 

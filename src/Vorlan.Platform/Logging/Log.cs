@@ -4,7 +4,8 @@ namespace Vorlan.Platform.Logging;
 
 /// <summary>
 /// The app's debug log: plain lines "seconds LEVEL message" to standard error and to a log file
-/// in the data folder. The last lines are kept in memory so tests and tools can read them.
+/// in the data folder. The last lines are kept in memory so tests and tools can read them. A log
+/// file that stops taking lines (a full disk) is said once on standard error and left alone.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -37,6 +38,14 @@ public sealed class Log : IDisposable
     public void Warning(string message) => Write(LogLevel.Warning, message);
 
     public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Something failed with an exception: one error line with its message; the trace goes to the log file only.</summary>
+    public void Failure(string message, Exception error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        Write(LogLevel.Error, $"{message}: {error.GetType().Name}: {error.Message}");
+        ToFile(error.ToString());
+    }
 
     /// <summary>True when any kept line contains the text.</summary>
     public bool Contains(string text)
@@ -71,14 +80,10 @@ public sealed class Log : IDisposable
             Console.Error.WriteLine(line);
         }
 
-        file?.WriteLine(line);
+        ToFile(line);
     }
 
-    public void Dispose()
-    {
-        file?.Dispose();
-        file = null;
-    }
+    public void Dispose() => CloseFile();
 
     private static string Label(LogLevel level) => level switch
     {
@@ -88,12 +93,44 @@ public sealed class Log : IDisposable
         _ => "ERROR",
     };
 
+    private void ToFile(string text)
+    {
+        if (file is null)
+        {
+            return;
+        }
+
+        try
+        {
+            file.WriteLine(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CloseFile();
+            Console.Error.WriteLine($"Vorlan: the log file cannot be written ({e.Message}); it stops here");
+        }
+    }
+
+    private void CloseFile()
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The lines it still held are lost with the disk that refused them; the failure was said when it came.
+        }
+
+        file = null;
+    }
+
     private void OpenFile(string filePath)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

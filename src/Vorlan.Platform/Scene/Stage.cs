@@ -217,7 +217,7 @@ public sealed class Stage
         }
         catch (Exception e)
         {
-            App.Log.Error($"{component.GetType().Name} on '{component.Owner.Name}' failed: {e}");
+            App.Log.Failure($"{component.GetType().Name} on '{component.Owner.Name}' failed", e);
         }
     }
 

@@ -50,7 +50,7 @@ public sealed class SceneDirector
         catch (Exception e)
         {
             // What was built so far stays; the game goes on rather than the frame failing.
-            app.Log.Error($"Scene '{name}' could not be built: {e}");
+            app.Log.Failure($"Scene '{name}' could not be built", e);
             return false;
         }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Vorlan.Platform.Files;
 using Vorlan.Platform.Logging;
 
 namespace Vorlan.Platform.Settings;
@@ -9,12 +10,18 @@ namespace Vorlan.Platform.Settings;
 /// The persistent key-value store of integers and strings, one JSON object in one file. Every
 /// write replaces the file atomically (temporary file, flush, rename), so a killed process leaves
 /// the old or the new file. A file that cannot be read is moved aside and play goes on with
-/// defaults. Each key holds one value: reading it as the other type gives the default.
+/// defaults; a key whose value is neither a string nor a 32-bit integer reads as its default and
+/// the other keys keep theirs. Each key holds one value: reading it as the other type gives the default.
 /// </summary>
 public sealed class StoredSettings
 {
     /// <summary>Name of the settings file in the data folder.</summary>
     public const string FileName = "settings.json";
+
+    /// <summary>A settings file larger than this is set aside unread: the game's handful of keys never come near it.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly string path;
@@ -66,27 +73,56 @@ public sealed class StoredSettings
 
     private void Load()
     {
-        if (!File.Exists(path))
+        var kind = PathKinds.Of(path);
+        if (kind == PathKind.Missing)
         {
+            return;
+        }
+
+        // A FIFO would hang start-up and a device would never end: such a path is set aside unread.
+        if (kind != PathKind.RegularFile)
+        {
+            MoveAside("it is not a regular file");
             return;
         }
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            var bytes = ReadBounded();
+            if (bytes is null)
+            {
+                MoveAside($"it is larger than {MaxFileBytes} bytes");
+                return;
+            }
+
+            using var document = JsonDocument.Parse(WithoutByteOrderMark(bytes));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new InvalidDataException("the file is not a JSON object");
             }
 
+            var unreadable = new List<string>();
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                values[property.Name] = property.Value.ValueKind switch
+                switch (property.Value.ValueKind)
                 {
-                    JsonValueKind.String => property.Value.GetString()!,
-                    JsonValueKind.Number when property.Value.TryGetInt32(out var number) => number,
-                    _ => throw new InvalidDataException($"'{property.Name}' is neither a string nor a 32-bit integer"),
-                };
+                    case JsonValueKind.String:
+                        values[property.Name] = property.Value.GetString()!;
+                        break;
+                    case JsonValueKind.Number when property.Value.TryGetInt32(out var number):
+                        values[property.Name] = number;
+                        break;
+                    default:
+                        // One odd value costs only its own key: it reads as that key's default.
+                        values.Remove(property.Name);
+                        unreadable.Add(property.Name);
+                        break;
+                }
+            }
+
+            if (unreadable.Count > 0)
+            {
+                log.Warning($"Stored settings '{path}': {string.Join(", ", unreadable)} neither a string nor a 32-bit integer; read as the default");
             }
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException)
@@ -95,6 +131,24 @@ public sealed class StoredSettings
             values.Clear();
             MoveAside(e.Message);
         }
+    }
+
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith(Utf8ByteOrderMark) ? bytes.AsMemory(Utf8ByteOrderMark.Length) : bytes;
+
+    /// <summary>The file's bytes, or null when it holds more than the settings could ever need.</summary>
+    private byte[]? ReadBounded()
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[MaxFileBytes + 1];
+        var total = 0;
+        int read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += read;
+        }
+
+        return total > MaxFileBytes ? null : buffer[..total];
     }
 
     private void MoveAside(string reason)
@@ -129,6 +183,8 @@ public sealed class StoredSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            DeleteQuietly(temporary);
+
             // The value stays in memory for this run; say so once, not on every write.
             if (!writeFailureLogged)
             {
@@ -160,5 +216,18 @@ public sealed class StoredSettings
         }
 
         return buffer.ToArray();
+    }
+
+    /// <summary>Removes a half-written temporary file, so a full disk gets back what it gave.</summary>
+    private static void DeleteQuietly(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next write to replace; the failed write was reported already.
+        }
     }
 }

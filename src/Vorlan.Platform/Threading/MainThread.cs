@@ -60,7 +60,7 @@ public sealed class MainThread
             }
             catch (Exception e)
             {
-                app.Log.Error($"Work handed to the main thread failed: {e}");
+                app.Log.Failure("Work handed to the main thread failed", e);
             }
         }
     }

@@ -1,5 +1,6 @@
 using Vorlan.Platform.Logging;
 using Vorlan.Platform.Settings;
+using Vorlan.Platform.Tests.Support;
 
 namespace Vorlan.Platform.Tests.Settings;
 
@@ -75,9 +76,6 @@ public sealed class StoredSettingsTests : IDisposable
     [Theory]
     [InlineData("{\"VORLAN_SAVED_LEVEL\": 3,")]
     [InlineData("{\"VORLAN_SAVED_USERNAME\": \"zoe\", \"LevelComAd\": 2, \"VORLAN_SAVED_LEVEL\": 3, \"VORLAN_MU")]
-    [InlineData("{\"VORLAN_SAVED_LEVEL\": [3]}")]
-    [InlineData("{\"VORLAN_SAVED_LEVEL\": 3.5}")]
-    [InlineData("{\"VORLAN_SAVED_LEVEL\": 99999999999}")]
     [InlineData("[1, 2]")]
     [InlineData("\u0000\u0001garbage")]
     [InlineData("")]
@@ -107,6 +105,78 @@ public sealed class StoredSettingsTests : IDisposable
 
         Assert.False(settings.Contains("k"));
         Assert.Single(Directory.GetFiles(folder, StoredSettings.FileName + ".damaged-*"));
+    }
+
+    [Theory]
+    [InlineData("1.0")]
+    [InlineData("3.5")]
+    [InlineData("99999999999")]
+    [InlineData("-2147483649")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("{}")]
+    [InlineData("[3]")]
+    public void A_value_of_another_type_reads_as_its_default_and_every_other_key_keeps_its_value(string odd)
+    {
+        File.WriteAllText(FilePath, $"{{\"VORLAN_SAVED_USERNAME\": \"zoe\", \"VORLAN_SAVED_LEVEL\": {odd}, \"LevelComAd\": 2}}");
+
+        var settings = new StoredSettings(FilePath, log);
+
+        Assert.Equal(1, settings.ReadInt("VORLAN_SAVED_LEVEL", 1));
+        Assert.Equal("zoe", settings.ReadString("VORLAN_SAVED_USERNAME"));
+        Assert.Equal(2, settings.ReadInt("LevelComAd"));
+        Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
+        Assert.Single(log.Recent, line => line.Contains("VORLAN_SAVED_LEVEL neither", StringComparison.Ordinal));
+        settings.WriteInt("VORLAN_SOUND", 0);
+        var reopened = new StoredSettings(FilePath, log);
+        Assert.Equal(("zoe", 2, 0), (reopened.ReadString("VORLAN_SAVED_USERNAME"), reopened.ReadInt("LevelComAd"), reopened.ReadInt("VORLAN_SOUND", 1)));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"VORLAN_SAVED_LEVEL\": 7}")]);
+
+        Assert.Equal(7, new StoredSettings(FilePath, log).ReadInt("VORLAN_SAVED_LEVEL"));
+        Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
+    }
+
+    public static TheoryData<string> OddPaths => ["fifo", "link to /dev/zero", "directory", "over 1 MB"];
+
+    [Theory]
+    [MemberData(nameof(OddPaths))]
+    public async Task A_settings_path_that_is_no_small_regular_file_is_set_aside_unread_and_play_goes_on(string kind)
+    {
+        switch (kind)
+        {
+            case "fifo":
+                SpecialFiles.MakeFifo(FilePath);
+                break;
+            case "link to /dev/zero":
+                SpecialFiles.RequireLinux();
+                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                break;
+            case "directory":
+                Directory.CreateDirectory(FilePath);
+                break;
+            default:
+                File.WriteAllText(FilePath, $"{{\"VORLAN_SAVED_USERNAME\": \"{new string('z', StoredSettings.MaxFileBytes)}\"}}");
+                break;
+        }
+
+        // A read of the FIFO or the device would never come back: the deadline says so instead of hanging the suite.
+        var opening = Task.Run(() => new StoredSettings(FilePath, log), TestContext.Current.CancellationToken);
+        Assert.Same(opening, await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken)));
+
+        var settings = await opening;
+        Assert.False(settings.Contains("VORLAN_SAVED_USERNAME"));
+        Assert.Single(log.Recent, line => line.Contains("could not be read", StringComparison.Ordinal));
+        if (kind != "directory")
+        {
+            Assert.Single(Directory.GetFileSystemEntries(folder, StoredSettings.FileName + ".damaged-*"));
+            settings.WriteInt("VORLAN_SAVED_LEVEL", 2);
+            Assert.Equal(2, new StoredSettings(FilePath, log).ReadInt("VORLAN_SAVED_LEVEL"));
+        }
     }
 
     public void Dispose()
