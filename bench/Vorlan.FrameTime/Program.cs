@@ -11,7 +11,8 @@ var scene = args.Length > 0 ? args[0] : SandboxScene.DenseName;
 var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600;
 const int warmup = 60;
 
-var data = Path.Combine(Path.GetTempPath(), "vorlan-frame-time");
+// A folder of its own per run: a game holds its data folder for itself.
+var data = Path.Combine(Path.GetTempPath(), $"vorlan-frame-time-{Environment.ProcessId}");
 using var app = new App(new AppOptions { DataDirectory = data, Seed = 1, LogToStandardError = false });
 using var window = new WindowHost(app) { Unthrottled = true };
 GameSetup.Install(app);

@@ -14,7 +14,8 @@ using Vorlan.Platform.Hosting;
 //   dotnet run -c Release --project bench/Vorlan.IngameFrame -- [game seconds] [levels...]
 var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 60.0;
 int[] levels = args.Length > 1 ? [.. args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [1, 40, 1000];
-var data = Path.Combine(Path.GetTempPath(), "vorlan-ingame-frame");
+// A folder of its own per run: a game holds its data folder for itself.
+var data = Path.Combine(Path.GetTempPath(), $"vorlan-ingame-frame-{Environment.ProcessId}");
 var medians = new List<double>();
 
 foreach (var level in levels)

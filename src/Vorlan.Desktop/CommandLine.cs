@@ -73,6 +73,11 @@ internal static class CommandLine
             return (null, "--screenshot needs --frames N: it saves the last of the N frames");
         }
 
+        if (options.Screenshot is not null && options.Headless)
+        {
+            return (null, "--screenshot needs a window: a headless run has no picture");
+        }
+
         return (options, null);
     }
 

@@ -32,7 +32,7 @@ public class AdsOptionsTests
             var config = Path.Combine(data.Path, "config.json");
             const string Config = """{ "adsMode": "skip", "rewardedPlacement": "House_Rewarded" }""";
             File.WriteAllText(config, Config);
-            var report = Path.Combine(data.Path, "run.jsonl");
+            var report = data.Output("run.jsonl");
             string[] mode = option is null ? [] : ["--ads", option];
             var run = DesktopRun.Headless(Timeout, ["--autoplay", "--level", "1", "--until-end", "--seed", "3", "--report", report, "--data-dir", data.Path, .. mode]);
 

@@ -11,7 +11,7 @@ public class AdsWindowTests
     {
         using var data = new TemporaryFolder();
         File.WriteAllText(Path.Combine(data.Path, "settings.json"), """{"LevelComAd":3}""");
-        var report = Path.Combine(data.Path, "run.jsonl");
+        var report = data.Output("run.jsonl");
 
         var run = DesktopRun.InWindowWith(
             new Dictionary<string, string> { ["VORLAN_OPENER"] = "record" },

@@ -12,7 +12,7 @@ public sealed class InterfaceWindowTests
     public void The_sample_panel_shows_its_text_filled_bar_and_button()
     {
         using var data = new TemporaryFolder();
-        var file = Path.Combine(data.Path, "sample.png");
+        var file = data.Output("sample.png");
         var run = DesktopRun.InWindow(Timeout, "--scene", InterfaceSampleScene.Name, "--frames", "20", "--screenshot", file, "--data-dir", data.Path);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
         var picture = PngPicture.Read(file);

@@ -10,7 +10,7 @@ public class PlayOptionsTests
     public void A_report_that_cannot_be_written_exits_with_code_2_and_says_why()
     {
         using var data = new TemporaryFolder();
-        var report = Path.Combine(data.Path, "no-such-folder", "run.jsonl");
+        var report = Path.Combine(data.Output("no-such-folder"), "run.jsonl");
 
         var run = DesktopRun.Headless(Timeout, "--report", report, "--frames", "5", "--data-dir", data.Path);
 
@@ -19,13 +19,13 @@ public class PlayOptionsTests
     }
 
     [Theory]
-    // A fresh data folder has no stored level: the attempt plays level 1 and completion stores 0 + 1.
-    [InlineData(null, 1, 1)]
+    // A fresh data folder has no stored level: the attempt plays level 1 and completion stores the next, 2.
+    [InlineData(null, 1, 2)]
     [InlineData(3, 3, null)]
     public void A_headless_autoplay_run_until_the_end_completes_the_level_and_ends_its_report(int? testingLevel, int played, int? storedAfter)
     {
         using var data = new TemporaryFolder();
-        var report = Path.Combine(data.Path, "run.jsonl");
+        var report = data.Output("run.jsonl");
         string[] level = testingLevel is { } n ? ["--level", n.ToString(System.Globalization.CultureInfo.InvariantCulture)] : [];
 
         var run = DesktopRun.Headless(Timeout, ["--autoplay", "--until-end", "--report", report, "--seed", "2", "--data-dir", data.Path, .. level]);
@@ -50,7 +50,7 @@ public class PlayOptionsTests
     public void Without_until_end_the_frame_limit_stops_the_run_and_the_report_ends_stopped()
     {
         using var data = new TemporaryFolder();
-        var report = Path.Combine(data.Path, "run.jsonl");
+        var report = data.Output("run.jsonl");
 
         var run = DesktopRun.Headless(Timeout, "--autoplay", "--report", report, "--frames", "30", "--data-dir", data.Path);
 
@@ -65,7 +65,7 @@ public class PlayOptionsTests
     public void In_the_window_the_bot_takes_the_mouse_s_place_and_finishes_the_level()
     {
         using var data = new TemporaryFolder();
-        var report = Path.Combine(data.Path, "run.jsonl");
+        var report = data.Output("run.jsonl");
 
         var run = DesktopRun.InWindow(Timeout, "--autoplay", "--until-end", "--report", report, "--seed", "2", "--data-dir", data.Path);
 

@@ -8,7 +8,7 @@ public sealed class PlayerRimTests
     public void The_players_ball_is_drawn_with_a_dark_rim_against_the_pale_floor()
     {
         using var data = new TemporaryFolder();
-        var file = Path.Combine(data.Path, "start.png");
+        var file = data.Output("start.png");
         var run = DesktopRun.InWindow(Timeout, "--scene", "Ingame", "--level", "1", "--seed", "1", "--frames", "40", "--screenshot", file, "--data-dir", data.Path);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
         var picture = PngPicture.Read(file);

@@ -14,7 +14,7 @@ public partial class SceneDrawingTests
     public void Sandbox_screenshot_is_an_rgb_picture_of_the_window_with_the_sky_and_a_lit_ball()
     {
         using var data = new TemporaryFolder();
-        var file = Path.Combine(data.Path, "shots", "sandbox.png");
+        var file = Path.Combine(data.Output("shots"), "sandbox.png");
         var run = DesktopRun.InWindow(Timeout, "--scene", "Sandbox", "--frames", "20", "--screenshot", file, "--data-dir", data.Path);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
 
@@ -33,18 +33,6 @@ public partial class SceneDrawingTests
         Assert.True(litPixel.B > litPixel.R + 40 && darkPixel.B > darkPixel.R + 20, $"the ball should be blue: lit {litPixel}, dark {darkPixel}");
         Assert.True(Brightness(litPixel) > Brightness(darkPixel) + 60, $"the lit side {litPixel} should be brighter than the dark side {darkPixel}");
         AssertSmoothOutline(picture, BallCenter(new ScreenSize(picture.Width, picture.Height)));
-    }
-
-    [Fact]
-    public void Headless_screenshot_writes_no_file_and_says_why()
-    {
-        using var data = new TemporaryFolder();
-        var file = Path.Combine(data.Path, "shot.png");
-        var run = DesktopRun.Headless(Timeout, "--scene", "Sandbox", "--frames", "3", "--screenshot", file, "--data-dir", data.Path);
-
-        Assert.Equal(0, run.ExitCode);
-        Assert.False(File.Exists(file));
-        Assert.Contains("Screen capture needs a window", run.Errors, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -17,9 +17,11 @@ public sealed class AttemptRunner(string game, string workFolder)
     public AttemptResult Play(Attempt attempt)
     {
         ArgumentNullException.ThrowIfNull(attempt);
-        var data = Path.Combine(workFolder, string.Create(CultureInfo.InvariantCulture, $"level{attempt.Level}-skill{attempt.Skill}-seed{attempt.Seed}"));
+        var folder = Path.Combine(workFolder, string.Create(CultureInfo.InvariantCulture, $"level{attempt.Level}-skill{attempt.Skill}-seed{attempt.Seed}"));
+        // The game keeps its data folder to itself and writes the report only outside it.
+        var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
-        var report = Path.Combine(data, "run.jsonl");
+        var report = Path.Combine(folder, "run.jsonl");
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

@@ -1,4 +1,5 @@
 using Vorlan.Platform.Core;
+using Vorlan.Platform.Files;
 using Vorlan.Platform.Frames;
 
 namespace Vorlan.Platform.Rendering;
@@ -35,7 +36,7 @@ public sealed class ScreenCapture
     /// <summary>Used by the window backend when its window is open.</summary>
     public void Attach(IScreenGrabber? windowGrabber) => grabber = windowGrabber;
 
-    /// <summary>Writes this frame's finished picture as a PNG file (8-bit RGB, the window's size) to the path, replacing any earlier file.</summary>
+    /// <summary>Writes this frame's finished picture as a PNG file (8-bit RGB, the window's size) to the path, replacing an earlier regular file (never a device, FIFO or directory).</summary>
     public void CaptureToFile(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -54,6 +55,10 @@ public sealed class ScreenCapture
             if (grabber is null)
             {
                 app.Log.Warning($"Screen capture needs a window; '{path}' was not written");
+            }
+            else if (!PathKinds.IsWritableFile(path))
+            {
+                app.Log.Error($"Screen capture to '{path}' refused: only a regular file is replaced");
             }
             else if (grabber.TryWritePng(path, out var failure))
             {

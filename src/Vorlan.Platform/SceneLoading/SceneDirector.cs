@@ -23,6 +23,9 @@ public sealed class SceneDirector
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
+    /// <summary>The names of the registered scenes, in the order they were registered.</summary>
+    public IEnumerable<string> Names => builders.Keys;
+
     public void Register(string name, Action<App> build)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

@@ -7,13 +7,16 @@ namespace Vorlan;
 
 /// <summary>
 /// A record of one run for balancing and tests: one JSON object per line, each with the frame
-/// count and game seconds. The game notes its events here only when a report is attached.
+/// count and game seconds. The game notes its events here only when a report is attached. A
+/// report that can no longer be written (a full disk) says so once in the log and stops;
+/// the game plays on.
 /// </summary>
 public sealed class RunReport : IDisposable
 {
     private readonly App app;
     private readonly TextWriter writer;
     private readonly StringBuilder line = new();
+    private bool stopped;
 
     private RunReport(App app, TextWriter writer)
     {
@@ -73,7 +76,7 @@ public sealed class RunReport : IDisposable
         PlayerController.PlayerStateChanged -= OnPlayerState;
         ViewManager.ViewShown -= OnViewShown;
         app.Scenes.SceneLoaded -= OnSceneLoaded;
-        writer.Dispose();
+        Close();
     }
 
     // Placement ids come from the deployment's settings, so they are written as JSON strings.
@@ -102,6 +105,11 @@ public sealed class RunReport : IDisposable
 
     private void Write(string name, string? fields)
     {
+        if (stopped)
+        {
+            return;
+        }
+
         line.Clear();
         line.Append("{\"frame\":").Append(app.Clock.FrameCount)
             .Append(",\"t\":").Append(Number(app.Clock.Time))
@@ -111,7 +119,28 @@ public sealed class RunReport : IDisposable
             line.Append(',').Append(fields);
         }
 
-        writer.WriteLine(line.Append('}'));
-        writer.Flush();
+        try
+        {
+            writer.WriteLine(line.Append('}'));
+            writer.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            app.Log.Warning($"The run report cannot be written ({e.Message}); it stops here, the game plays on");
+            Close();
+        }
+    }
+
+    private void Close()
+    {
+        stopped = true;
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What the writer still held went with the disk that refused it; the failure was said when it came.
+        }
     }
 }
