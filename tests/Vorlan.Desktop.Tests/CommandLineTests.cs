@@ -33,6 +33,7 @@ public class CommandLineTests
     [InlineData("--autoplay-skill -0.5", "--autoplay-skill needs a number from 0 to 1, not '-0.5'")]
     [InlineData("--autoplay-decline", "--autoplay-decline needs --autoplay: it tells the bot how to answer the revive offer")]
     [InlineData("--screenshot shot.png", "--screenshot needs --frames N: it saves the last of the N frames")]
+    [InlineData("--frames 3 --screenshot shot.png", "--screenshot needs a window: a headless run has no picture")]
     public void Bad_arguments_say_what_is_wrong_print_the_usage_and_exit_with_code_2(string arguments, string message)
     {
         var run = DesktopRun.Headless(Timeout, arguments.Split(' '));

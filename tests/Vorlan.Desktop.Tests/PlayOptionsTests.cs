@@ -73,7 +73,7 @@ public class PlayOptionsTests
         var events = Events(report);
         Assert.Equal("completed", events[^1].GetProperty("outcome").GetString());
         Assert.Contains(events, e => Name(e) == "size" && e.GetProperty("cause").GetString() == "builder");
-        Assert.Equal(1, StoredLevel(data.Path));
+        Assert.Equal(2, StoredLevel(data.Path));
     }
 
     private static List<JsonElement> Events(string report) =>
