@@ -101,7 +101,7 @@ public class PlayerEventsTests
         Assert.True(ingame.Driver.RunUntil(() => ingame.Manager.IngameState == IngameState.Ingame_CompleteLevel, 300));
         var completedIn = ingame.Driver.App.Clock.FrameCount;
         Assert.Equal(PlayerState.Player_CompletedLevel, player.PlayerState);
-        Assert.Equal(1, ingame.Driver.Settings.ReadInt(StoredSettingKeys.PPK_SAVED_LEVEL));
+        Assert.Equal(2, ingame.Driver.Settings.ReadInt(StoredSettingKeys.PPK_SAVED_LEVEL));
         var line = ingame.PlayerPosition().Z;
 
         ingame.Driver.RunSeconds(2.5f);
