@@ -33,6 +33,12 @@ public sealed partial class PlayerController : Component
     /// <summary>A shrink that leaves the ball's scale at or below this bursts it.</summary>
     public const float SizeFloor = 1.05f;
 
+    /// <summary>
+    /// The longest move between two rounds of contact checks: half the depth of the thinnest thing
+    /// the ball must meet (the first-wall marker, 0.6 deep), so no long frame carries it past one.
+    /// </summary>
+    public const float LongestContactStep = 0.3f;
+
     private static readonly SingleInstance<PlayerController> Registered = new();
     private static readonly AppEvent<PlayerState> StateChanged = new();
 
@@ -125,13 +131,22 @@ public sealed partial class PlayerController : Component
         // The ball moves by a share of the finger's movement in the frame, not by a speed, so a drag
         // steers as far at 30 frames per second as at 60.
         var dt = App.Clock.DeltaTime;
-        var p = Owner.Position;
-        Owner.Position = new Vector3(
-            Math.Clamp(p.X + (xMovementAmount * SteeringShare), -LaneLimit, LaneLimit),
-            p.Y,
-            p.Z + (movementSpeed * dt));
+        var sideways = xMovementAmount * SteeringShare;
+        var forward = movementSpeed * dt;
         meshRenderer!.Owner.LocalEulerAngles = localEulerAngles;
-        RunContactQueries();
+
+        // A long frame (a stall, a fast level) is moved in short steps with the checks after each,
+        // so the ball meets every wall and the finish line it rolls through.
+        var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Max(MathF.Abs(sideways), MathF.Abs(forward)) / LongestContactStep));
+        for (var step = 0; step < steps && playerState == PlayerState.Player_Living && !isStopControl; step++)
+        {
+            var p = Owner.Position;
+            Owner.Position = new Vector3(
+                Math.Clamp(p.X + (sideways / steps), -LaneLimit, LaneLimit),
+                p.Y,
+                p.Z + (forward / steps));
+            RunContactQueries();
+        }
     }
 
     private void IngameManager_IngameStateChanged(IngameState state)

@@ -70,6 +70,28 @@ public class SizeAndWallTests
         Assert.All(second.brickRigidbodies, b => Assert.False(b.IsKinematic));
     }
 
+    [Theory]
+    [InlineData(200, 1f / 3f)]
+    [InlineData(200, 1f / 60f)]
+    [InlineData(20, 1f / 3f)]
+    public void However_long_the_frame_at_up_to_the_top_speed_the_ball_meets_the_wall_and_the_finish_line(int speed, float frameTime)
+    {
+        using (var ingame = EmptyTrack.Boot(speed: speed, frameTime: frameTime))
+        {
+            var before = ingame.Player.MeshScale;
+            var wall = PlaceWall(ingame, 10f);
+
+            ingame.Driver.RunSeconds(2f);
+
+            Assert.Equal(before - 0.1f, ingame.Player.MeshScale, 4);
+            Assert.All(wall.brickRigidbodies, b => Assert.False(b.IsKinematic));
+        }
+
+        using var finish = Ingame.Boot(m => m.listLevelConfiguration = [Ingame.Range(platforms: 1, walls: 0, speed: speed)], frameTime: frameTime);
+        finish.RunUntilPlaying();
+        Assert.True(finish.Driver.RunUntil(() => finish.Manager.IngameState == IngameState.Ingame_CompleteLevel, 600), "the ball rolled past the finish line");
+    }
+
     [Fact]
     public void The_first_wall_marker_doubles_the_speed_once_and_hides_itself()
     {
