@@ -7,11 +7,7 @@ public sealed record BurstSettings(int Count, float MinSpeed, float MaxSpeed, fl
 {
     public static BurstSettings Read(ContentNode node)
     {
-        var count = node.Field("count").Int();
-        if (count < 1)
-        {
-            throw node.Field("count").Error($"must be at least 1, not {count}");
-        }
+        var count = node.Field("count").Int(1, ContentBounds.MostParticles);
 
         var speed = node.Field("speed").Items();
         if (speed.Count != 2)

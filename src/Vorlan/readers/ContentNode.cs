@@ -88,11 +88,27 @@ public readonly struct ContentNode
         return element.TryGetInt32(out var value) ? value : throw Error($"{element.GetRawText()} is not a 32-bit whole number");
     }
 
+    /// <summary>A whole number from <paramref name="least"/> to <paramref name="most"/>, both included.</summary>
+    public int Int(int least, int most)
+    {
+        var value = Int();
+        return value >= least && value <= most ? value : throw Error($"must lie between {least} and {most}, not {value}");
+    }
+
+    /// <summary>The items of this list, at most <paramref name="most"/> of them.</summary>
+    public List<ContentNode> Items(int most)
+    {
+        var items = Items();
+        return items.Count <= most ? items : throw Error($"holds {items.Count} entries; at most {most} are allowed");
+    }
+
     public float Float()
     {
         RequireKind(JsonValueKind.Number, "a number");
         var value = element.GetDouble();
-        return double.IsFinite(value) && Math.Abs(value) <= float.MaxValue ? (float)value : throw Error($"{element.GetRawText()} is out of range");
+        return double.IsFinite(value) && Math.Abs(value) <= ContentBounds.MostMagnitude
+            ? (float)value
+            : throw Error($"{element.GetRawText()} is out of range: numbers lie within ±{ContentBounds.MostMagnitude}");
     }
 
     public bool Bool(string name, bool fallback)

@@ -74,12 +74,17 @@ public static class LevelTableReader
             throw node.Field("maxLevel").Error($"must be above minLevel ({level.minLevel}); the range would hold no level");
         }
 
-        RequireOrder(node, "PlayerMovementSpeed", level.minPlayerMovementSpeed, level.maxPlayerMovementSpeed, 1);
-        RequireOrder(node, "PlayerSteeringSpeed", level.minPlayerSteeringSpeed, level.maxPlayerSteeringSpeed, 0);
-        RequireOrder(node, "WallAmount", level.minWallAmount, level.maxWallAmount, 0);
+        RequireOrder(node, "PlayerMovementSpeed", level.minPlayerMovementSpeed, level.maxPlayerMovementSpeed, 1, ContentBounds.MostMovementSpeed);
+        RequireOrder(node, "PlayerSteeringSpeed", level.minPlayerSteeringSpeed, level.maxPlayerSteeringSpeed, 0, ContentBounds.MostSteeringSpeed);
+        RequireOrder(node, "WallAmount", level.minWallAmount, level.maxWallAmount, 0, ContentBounds.MostWalls);
         if (level.platformAmountToChangeColors < 1)
         {
             throw node.Field("platformAmountToChangeColors").Error("must be at least 1, or the track never reaches the finish");
+        }
+
+        if (level.platformAmountToChangeColors > ContentBounds.MostPlatformsPerColour)
+        {
+            throw node.Field("platformAmountToChangeColors").Error($"must be at most {ContentBounds.MostPlatformsPerColour}, not {level.platformAmountToChangeColors}");
         }
 
         if (level.listColorConfiguration.Count == 0)
@@ -88,21 +93,25 @@ public static class LevelTableReader
         }
 
         var platforms = node.Field("listPlatformConfiguration").Items();
+        long planSize = 0;
         for (var i = 0; i < platforms.Count; i++)
         {
             var entry = level.listPlatformConfiguration[i];
-            if (entry.minPlatformAmount < 0 || entry.maxPlatformAmount < entry.minPlatformAmount)
-            {
-                throw platforms[i].Error($"minPlatformAmount ({entry.minPlatformAmount}) must be 0 or more and not above maxPlatformAmount ({entry.maxPlatformAmount})");
-            }
+            RequireOrder(platforms[i], "PlatformAmount", entry.minPlatformAmount, entry.maxPlatformAmount, 0, ContentBounds.MostPlatformsPerEntry);
+            planSize += entry.maxPlatformAmount;
+        }
+
+        if (planSize > ContentBounds.MostPlanSize)
+        {
+            throw node.Field("listPlatformConfiguration").Error($"plans up to {planSize} platforms; at most {ContentBounds.MostPlanSize} are allowed");
         }
     }
 
-    private static void RequireOrder(ContentNode node, string name, int min, int max, int lowest)
+    private static void RequireOrder(ContentNode node, string name, int min, int max, int lowest, int highest)
     {
-        if (min < lowest || max < min)
+        if (min < lowest || max < min || max > highest)
         {
-            throw node.Error($"min{name} ({min}) must be at least {lowest} and not above max{name} ({max})");
+            throw node.Error($"min{name} ({min}) must be at least {lowest} and not above max{name} ({max}), which must be at most {highest}");
         }
     }
 

@@ -127,8 +127,8 @@ public sealed record PieceSettings
             BuilderBallColor = root.Field("builderBall").Field("color").Color(),
             DestroyerBallSize = Positive(root.Field("destroyerBall").Field("size")),
             DestroyerBallColor = root.Field("destroyerBall").Field("color").Color(),
-            WallColumns = AtLeast(wall.Field("columns"), 1),
-            WallRows = AtLeast(wall.Field("rows"), 1),
+            WallColumns = wall.Field("columns").Int(1, ContentBounds.MostWallColumns),
+            WallRows = wall.Field("rows").Int(1, ContentBounds.MostWallRows),
             BrickSize = PositiveSize(wall.Field("brickSize")),
             RowMasses = ReadMasses(wall.Field("rowMasses"), wall.Field("rows").Int()),
             WallRowShift = Between(wall.Field("rowShift"), 0f, 1f),
@@ -145,7 +145,7 @@ public sealed record PieceSettings
             CameraPitch = camera.Field("pitch").Float(),
             CameraFieldOfView = Between(camera.Field("fieldOfView"), 10f, 120f),
             ReviveWaitTime = Positive(controller.Field("reviveWaitTime")),
-            InitialPlatformAmount = AtLeast(controller.Field("initialPlatformAmount"), 1),
+            InitialPlatformAmount = controller.Field("initialPlatformAmount").Int(1, ContentBounds.MostInitialPlatforms),
             GrowSwell = Between(grow.Field("swell"), 1f, MaxGrowSwell),
             GrowOpacity = Between(grow.Field("opacity"), 0.05f, MaxGrowOpacity),
             ShrinkBurst = BurstSettings.Read(shrink.Field("burst")),
@@ -190,12 +190,6 @@ public sealed record PieceSettings
         }
 
         return new Vector2(Positive(items[0]), Positive(items[1]));
-    }
-
-    private static int AtLeast(ContentNode node, int least)
-    {
-        var value = node.Int();
-        return value >= least ? value : throw node.Error($"must be at least {least}, not {value}");
     }
 
     private static float Between(ContentNode node, float low, float high)

@@ -14,16 +14,23 @@ public sealed record PlatformTemplateData(string File, string PlatformID, Platfo
         }
 
         var points = new List<(PointType, Vector3)>();
-        foreach (var point in root.Field("points").Items())
+        foreach (var point in root.Field("points").Items(ContentBounds.MostMarkers))
         {
-            points.Add((point.Field("type").Enum<PointType>(), point.Field("position").Vector3()));
+            var position = point.Field("position").Vector3();
+            // A ball outside the lane could never be reached by the ball, whose centre stays within it.
+            if (Math.Abs(position.X) > PlayerController.LaneLimit)
+            {
+                throw point.Field("position").Error($"x ({position.X}) lies outside the lane, -{PlayerController.LaneLimit} to {PlayerController.LaneLimit}");
+            }
+
+            points.Add((point.Field("type").Enum<PointType>(), position));
         }
 
         // Easy platforms carry no obstacles and may leave the list out.
         var obstacles = new List<ObstacleData>();
         if (root.Has("obstacles"))
         {
-            foreach (var obstacle in root.Field("obstacles").Items())
+            foreach (var obstacle in root.Field("obstacles").Items(ContentBounds.MostObstacles))
             {
                 obstacles.Add(ObstacleData.Read(obstacle));
             }
