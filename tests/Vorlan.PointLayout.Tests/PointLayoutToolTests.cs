@@ -111,6 +111,13 @@ public class PointLayoutToolTests
     [InlineData("circle --start 0,0,0 --end 0,0,10 --points 4 --type Builder_Ball_Point")]
     [InlineData("straight --start 0,0,0 --end 0,0,10 --points 4 --type Builder_Ball_Point delete --points 2")]
     [InlineData("")]
+    [InlineData("straight --start 0,0,0 --end 0,0,10 --points 2147483647 --type Builder_Ball_Point")]
+    [InlineData("straight --start 0,0,0 --end 0,0,10 --points 500 --type Builder_Ball_Point")]
+    [InlineData("straight --start 3e38,0,0 --end -3e38,0,0 --points 2 --type Builder_Ball_Point")]
+    [InlineData("straight --start 0,0,0 --end 0,0,20000 --points 2 --type Builder_Ball_Point")]
+    [InlineData("straight --start 5.5,0,0 --end 5.5,0,8 --points 2 --type Builder_Ball_Point")]
+    [InlineData("right --start 0,0,0 --end 0,0,4 --points 2 --curved-length 12 --type Builder_Ball_Point")]
+    [InlineData("straight --start 0,0,0 --end 0,0,10 --points 300 --type Builder_Ball_Point straight --start 0,0,0 --end 0,0,10 --points 300 --type Builder_Ball_Point")]
     public void A_bad_command_fails_with_code_2_and_leaves_the_file_alone(string arguments)
     {
         using var file = new TemplateFile();
@@ -128,6 +135,9 @@ public class PointLayoutToolTests
     [InlineData("{ \"platformID\": \"Test\", \"platformDifficulty\": \"LEVEL_3\", \"points\": [ { \"type\": \"Builder_Ball_Point\" } ] }", "points[0].position")]
     [InlineData("{ \"platformID\": \"Test\", \"platformDifficulty\": \"LEVEL_3\", \"points\": [], \"obstacles\": [ { \"type\": \"Saw\", \"position\": [0, 0, 0], \"horizontalLength\": 6 } ] }", "obstacles[0].horizontalLength")]
     [InlineData("not json", "line 1")]
+    [InlineData("{ \"platformID\": \"Test\", // the test's own\n \"platformDifficulty\": \"LEVEL_3\", \"points\": [] }", "holds comments")]
+    [InlineData("{ \"platformID\": \"Test\", \"platformDifficulty\": \"LEVEL_3\", \"author\": \"zoe\", \"points\": [] }", "author: is not a field the game reads")]
+    [InlineData("{ \"platformID\": \"Test\", \"platformDifficulty\": \"LEVEL_3\", \"points\": [ { \"type\": \"Builder_Ball_Point\", \"position\": [0, 0, 0], \"note\": 1 } ] }", "points[0].note: is not a field")]
     public void A_template_it_cannot_read_fails_with_code_2_naming_the_field(string text, string named)
     {
         using var file = new TemplateFile(text);
@@ -149,5 +159,59 @@ public class PointLayoutToolTests
 
         Assert.Equal(2, code);
         Assert.Contains("cannot be read", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_changed_since_the_session_read_it_is_left_with_the_other_change()
+    {
+        using var file = new TemplateFile();
+        var other = TemplateFile.Empty.Replace("[]", """[ { "type": "Destroyer_Ball_Point", "position": [1, 0, 1] } ]""", StringComparison.Ordinal);
+
+        // Another writer saves while this session is still reading its commands.
+        var (code, output, error) = file.Run("-", new WritingReader(file.Path, other, "straight --start 0,0,0 --end 0,0,4 --points 2 --type Builder_Ball_Point\n"));
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.Contains("changed since this session read it", error, StringComparison.Ordinal);
+        Assert.Equal(other, file.Text);
+    }
+
+    [Fact]
+    public async Task Of_sessions_on_one_file_at_once_none_loses_another_s_markers()
+    {
+        using var file = new TemplateFile();
+        var stored = 0;
+        for (var round = 0; round < 10; round++)
+        {
+            using var start = new Barrier(3);
+            var codes = new int[3];
+            var sessions = Enumerable.Range(0, 3).Select(i => Task.Run(() =>
+            {
+                start.SignalAndWait(TestContext.Current.CancellationToken);
+                codes[i] = file.Run($"straight --start {i},0,0 --end {i},0,2 --points 1 --type Builder_Ball_Point").Code;
+            }, TestContext.Current.CancellationToken)).ToArray();
+            await Task.WhenAll(sessions);
+
+            Assert.All(codes, c => Assert.True(c is 0 or 2, $"exit code {c}"));
+            stored += 2 * codes.Count(c => c == 0);
+            Assert.Equal(stored, file.Load().Points.Count);
+        }
+    }
+
+    /// <summary>Standard input that, as it is read, has another writer replace the template.</summary>
+    private sealed class WritingReader(string path, string replacement, string text) : StringReader(text)
+    {
+        private bool written;
+
+        public override string? ReadLine()
+        {
+            if (!written)
+            {
+                written = true;
+                File.WriteAllText(path, replacement);
+            }
+
+            return base.ReadLine();
+        }
     }
 }

@@ -19,12 +19,15 @@ public sealed class TemplateFile : IDisposable
     public string Text => File.ReadAllText(Path);
 
     /// <summary>Runs the tool with the arguments after <c>--template FILE</c>; returns the exit code and what it wrote.</summary>
-    public (int Code, string Output, string Error) Run(string arguments, string input = "")
+    public (int Code, string Output, string Error) Run(string arguments, string input = "") => Run(arguments, new StringReader(input));
+
+    /// <summary>As <see cref="Run(string, string)"/>, with standard input read from <paramref name="input"/>.</summary>
+    public (int Code, string Output, string Error) Run(string arguments, TextReader input)
     {
         var output = new StringWriter();
         var error = new StringWriter();
         string[] args = ["--template", Path, .. arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)];
-        var code = PointLayoutTool.Run(args, new StringReader(input), output, error);
+        var code = PointLayoutTool.Run(args, input, output, error);
         return (code, output.ToString(), error.ToString());
     }
 

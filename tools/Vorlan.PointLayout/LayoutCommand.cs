@@ -78,10 +78,13 @@ public sealed record LayoutCommand(string Name, Vector3 Start, Vector3 End, int 
             ? value
             : throw new UsageException($"{name}: {option}: '{text}' is not a number");
 
+    // A template holds at most this many markers, so no row needs more steps.
     private static int ParseInt(string name, string text) =>
-        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
-            ? value
-            : throw new UsageException($"{name}: --points: '{text}' is not a whole number");
+        !int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? throw new UsageException($"{name}: --points: '{text}' is not a whole number")
+            : value < ContentBounds.MostMarkers
+                ? value
+                : throw new UsageException($"{name}: --points: {value} is more than a template holds (at most {ContentBounds.MostMarkers} markers)");
 
     private static PointType ParseType(string name, string text) => text switch
     {

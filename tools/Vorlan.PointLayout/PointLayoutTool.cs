@@ -3,7 +3,8 @@ namespace Vorlan.PointLayout;
 /// <summary>
 /// The command line: <c>--template FILE</c> followed by commands (straight, left, right, delete)
 /// or by <c>-</c> to read one command per line from standard input. The file is read and all commands
-/// checked before anything runs; it is written back atomically only when every command ran.
+/// checked before anything runs; it is written back atomically only when every command ran, the
+/// result is a template the game loads, and nobody changed the file since the session read it.
 /// </summary>
 public static class PointLayoutTool
 {
@@ -21,18 +22,35 @@ public static class PointLayoutTool
         ArgumentNullException.ThrowIfNull(error);
         try
         {
-            var (file, commands) = ParseArguments(args, input);
-            var template = Load(file);
+            if (args.Length < 2 || args[0] != "--template")
+            {
+                throw new UsageException("the first option is --template FILE");
+            }
+
+            // Read before the commands (which may come slowly from standard input): what is written
+            // back replaces exactly this, or nothing.
+            var file = args[1];
+            var original = Read(file);
+            var commands = ParseCommands(args[2..], input);
+            TemplateShape.RefuseWhatARewriteWouldDrop(file, original);
+            var template = PlatformTemplateData.Read(ContentNode.Parse(file, original));
             using var session = new LayoutSession(template);
+            var laid = new List<string>();
             foreach (var command in commands)
             {
                 foreach (var position in session.Run(command))
                 {
-                    output.WriteLine($"{TemplateWriter.Number(position.X)} {TemplateWriter.Number(position.Y)} {TemplateWriter.Number(position.Z)}");
+                    laid.Add($"{TemplateWriter.Number(position.X)} {TemplateWriter.Number(position.Y)} {TemplateWriter.Number(position.Z)}");
                 }
             }
 
-            Save(file, session.Result());
+            // Printed once they are stored: a session that writes nothing lays nothing.
+            TemplateSaver.Save(file, original, TemplateShape.Checked(file, session.Result()));
+            foreach (var line in laid)
+            {
+                output.WriteLine(line);
+            }
+
             return 0;
         }
         catch (UsageException e)
@@ -48,15 +66,8 @@ public static class PointLayoutTool
         }
     }
 
-    private static (string File, List<LayoutCommand> Commands) ParseArguments(string[] args, TextReader input)
+    private static List<LayoutCommand> ParseCommands(string[] rest, TextReader input)
     {
-        if (args.Length < 2 || args[0] != "--template")
-        {
-            throw new UsageException("the first option is --template FILE");
-        }
-
-        var file = args[1];
-        var rest = args[2..];
         var commands = new List<LayoutCommand>();
         if (rest is ["-"])
         {
@@ -101,45 +112,18 @@ public static class PointLayoutTool
             }
         }
 
-        return commands.Count > 0 ? (file, commands) : throw new UsageException("no command given");
+        return commands.Count > 0 ? commands : throw new UsageException("no command given");
     }
 
-    private static PlatformTemplateData Load(string file)
+    private static string Read(string file)
     {
-        string text;
         try
         {
-            text = File.ReadAllText(file);
+            return File.ReadAllText(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ContentException($"{file}: cannot be read: {e.Message}", e);
-        }
-
-        return PlatformTemplateData.Read(ContentNode.Parse(file, text));
-    }
-
-    /// <summary>Writes beside the file, then renames over it, so the template is never half written.</summary>
-    private static void Save(string file, PlatformTemplateData data)
-    {
-        var temporary = file + ".tmp-" + Environment.ProcessId;
-        try
-        {
-            File.WriteAllText(temporary, TemplateWriter.Write(data));
-            File.Move(temporary, file, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // The half-written file beside the template is all that is left; the template itself is untouched.
-            }
-
-            throw new ContentException($"{file}: cannot be written: {e.Message}", e);
         }
     }
 }
