@@ -173,6 +173,14 @@ public class LifecycleTests
 
         Assert.Equal(2, driver.Log.ErrorCount);
         Assert.Equal(2, driver.Within(() => Recorder.Calls.Value.Entries.Count(e => e == "Good.Frame")));
+
+        // Each failure is one line naming the object, the component and the message; its trace is in the log file only.
+        var failures = driver.Log.Recent.Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, failures.Count);
+        Assert.All(failures, l => Assert.EndsWith(" ERROR Recorder on 'Bad' failed: InvalidOperationException: boom", l, StringComparison.Ordinal));
+        Assert.DoesNotContain(driver.Log.Recent, l => l.Contains('\n', StringComparison.Ordinal));
+        using var file = new StreamReader(new FileStream(Path.Combine(driver.App.DataDirectory, Platform.Core.App.LogFileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        Assert.Contains("   at ", file.ReadToEnd(), StringComparison.Ordinal);
     }
 
     private static SceneObject Inactive(string name)

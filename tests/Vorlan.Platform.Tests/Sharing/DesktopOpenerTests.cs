@@ -17,7 +17,7 @@ public class DesktopOpenerTests
         Assert.True(RunUntil(driver, () => File.Exists(target)), "the command never got the target");
         driver.RunFrames(5);
         Assert.False(failed);
-        Assert.Equal([target], Directory.GetFiles(driver.App.DataDirectory).Where(f => !f.EndsWith(".log", StringComparison.Ordinal)));
+        Assert.Equal([target], Directory.GetFiles(driver.App.DataDirectory).Where(f => !f.EndsWith(".log", StringComparison.Ordinal) && !f.EndsWith(".lock", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -122,9 +122,10 @@ public sealed class LeaderboardManagerTests
 
     [Theory]
     [InlineData("Ann Lee", 7, "/add-pipe/Ann+Lee/7")]
-    [InlineData("J.R.", -3, "/add-pipe/J.R./-3")]
+    // A stored level below 1 plays as level 1, so it is posted as 1.
+    [InlineData("J.R.", -3, "/add-pipe/J.R./1")]
     [InlineData("a^b`c[d]", 12, "/add-pipe/a%5eb%60c%5bd%5d/12")]
-    [InlineData("", 0, "/add-pipe//0")]
+    [InlineData("", 0, "/add-pipe//1")]
     public async Task The_stored_name_and_level_are_posted_escaped_after_the_private_code(string name, int level, string path)
     {
         await using var server = Answering("OK\n");
