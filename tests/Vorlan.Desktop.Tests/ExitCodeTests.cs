@@ -50,6 +50,28 @@ public class ExitCodeTests
         Assert.False(File.Exists(Path.Combine(output, "both")), $"{name}: an output was written");
     }
 
+    public static TheoryData<string, string[], string> MissingScreenshots => new()
+    {
+        { "a screenshot that could not be written", ["--frames", "5", "--screenshot", "OUT/file/shot.png"], "the screenshot could not be written to 'OUT/file/shot.png'" },
+        { "a run that ends before the screenshot's frame", ["--autoplay", "--until-end", "--seed", "2", "--frames", "100000", "--screenshot", "OUT/late.png"], "before frame 100000 the screenshot waits for; 'OUT/late.png' was not written" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MissingScreenshots))]
+    public void A_screenshot_that_was_not_written_exits_1_with_one_line(string name, string[] arguments, string message)
+    {
+        using var data = new TemporaryFolder();
+        var output = Path.GetDirectoryName(data.Output("file"))!;
+        File.WriteAllText(Path.Combine(output, "file"), string.Empty);
+
+        var run = DesktopRun.InWindow(Timeout, [.. arguments.Select(a => a.Replace("OUT", output, StringComparison.Ordinal)), "--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode == 1, $"{name}: exit code {run.ExitCode}\n{run.Errors}");
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Vorlan: ", StringComparison.Ordinal));
+        Assert.Contains(message.Replace("OUT", output, StringComparison.Ordinal), line, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_second_game_on_one_data_folder_is_refused_and_a_killed_game_leaves_the_folder_free()
     {
