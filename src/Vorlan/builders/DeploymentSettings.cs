@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Vorlan.Platform.Advertising.Simulated;
+using Vorlan.Platform.Files;
 using Vorlan.Platform.Logging;
 
 namespace Vorlan;
@@ -24,6 +25,9 @@ public sealed record DeploymentSettings
 
     /// <summary>The opener value that keeps and logs what would be opened instead of opening it.</summary>
     public const string RecordingOpener = "record";
+
+    /// <summary>A config file larger than this is left unread: its handful of settings never come near it.</summary>
+    public const int MaxConfigBytes = 1 << 20;
 
     private static readonly string[] Keys =
     [
@@ -137,6 +141,13 @@ public sealed record DeploymentSettings
 
     private static void ReadOverrides(string path, Dictionary<string, string> values, Log log)
     {
+        // A FIFO would hang start-up and a device would never end, so only a small regular file is read.
+        if (PathKinds.Of(path) != PathKind.RegularFile || new FileInfo(path).Length > MaxConfigBytes)
+        {
+            log.Warning($"{path}: not a regular file of at most {MaxConfigBytes} bytes; the deployment's own settings apply");
+            return;
+        }
+
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllText(path));

@@ -82,6 +82,40 @@ public sealed class DeploymentSettingsTests : IDisposable
         Assert.True(log.Contains(warning), string.Join('\n', log.Recent));
     }
 
+    public static TheoryData<string> OddConfigFiles => ["fifo", "link to /dev/zero", "over 1 MB"];
+
+    [Theory]
+    [MemberData(nameof(OddConfigFiles))]
+    public async Task A_config_path_that_is_no_small_regular_file_is_left_unread(string kind)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "special files are made here only on Linux");
+        var path = Path.Combine(folder, DeploymentSettings.ConfigFileName);
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    await mkfifo.WaitForExitAsync(TestContext.Current.CancellationToken);
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(path, $$"""{ "shareText": "{{new string('z', DeploymentSettings.MaxConfigBytes)}}" }""");
+                break;
+        }
+
+        // A read of the FIFO or the device would never come back: the deadline says so instead of hanging the suite.
+        var loading = Task.Run(() => DeploymentSettings.Load(GameContent.DefaultFolder, path, _ => null, log), TestContext.Current.CancellationToken);
+        Assert.Same(loading, await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken)));
+
+        Assert.Equal(DeploymentSettings.Load(GameContent.DefaultFolder, null, _ => null, log), await loading);
+        Assert.True(log.Contains("not a regular file of at most"), string.Join('\n', log.Recent));
+    }
+
     [Fact]
     public void A_deployment_file_without_a_setting_stops_the_start_naming_the_file_and_the_setting()
     {
