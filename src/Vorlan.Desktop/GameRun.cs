@@ -20,7 +20,7 @@ internal static class GameRun
             return Fail(2, refusal);
         }
 
-        if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (!options.Headless && !DisplayCheck.HasDisplay())
         {
             return Fail(1, "no display: use --headless");
         }

@@ -8,23 +8,25 @@ public class ExitCodeTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    public static TheoryData<string, string[], int, string> Refusals => new()
+    // Every run is given no display unless its row names one.
+    public static TheoryData<string, string?, string[], int, string> Refusals => new()
     {
-        { "unknown scene", ["--headless", "--frames", "3", "--scene", "Nope"], 2, "there is no scene 'Nope'; --scene takes one of " },
-        { "scene names are exact", ["--headless", "--frames", "3", "--scene", "ingame"], 2, "there is no scene 'ingame'" },
-        { "report to a device", ["--headless", "--frames", "3", "--report", "/dev/full"], 2, "--report '/dev/full' is not a regular file" },
-        { "report to a folder", ["--headless", "--frames", "3", "--report", "OUT"], 2, "--report 'OUT' is not a regular file" },
-        { "report to a FIFO", ["--headless", "--frames", "3", "--report", "OUT/fifo"], 2, "--report 'OUT/fifo' is not a regular file" },
-        { "report over the settings", ["--headless", "--frames", "3", "--report", "DATA/settings.json"], 2, "--report 'DATA/settings.json' lies in the data folder" },
-        { "report through a link into the data folder", ["--headless", "--frames", "3", "--report", "OUT/link/settings.json"], 2, "lies in the data folder" },
-        { "screenshot into the data folder", ["--frames", "3", "--screenshot", "DATA/cache/Screenshot.png"], 2, "--screenshot 'DATA/cache/Screenshot.png' lies in the data folder" },
-        { "report and screenshot on one file", ["--frames", "3", "--report", "OUT/both", "--screenshot", "OUT/both"], 2, "--report and --screenshot name the same file 'OUT/both'" },
-        { "a window without a display", ["--frames", "3"], 1, "no display: use --headless" },
+        { "unknown scene", null, ["--headless", "--frames", "3", "--scene", "Nope"], 2, "there is no scene 'Nope'; --scene takes one of " },
+        { "scene names are exact", null, ["--headless", "--frames", "3", "--scene", "ingame"], 2, "there is no scene 'ingame'" },
+        { "report to a device", null, ["--headless", "--frames", "3", "--report", "/dev/full"], 2, "--report '/dev/full' is not a regular file" },
+        { "report to a folder", null, ["--headless", "--frames", "3", "--report", "OUT"], 2, "--report 'OUT' is not a regular file" },
+        { "report to a FIFO", null, ["--headless", "--frames", "3", "--report", "OUT/fifo"], 2, "--report 'OUT/fifo' is not a regular file" },
+        { "report over the settings", null, ["--headless", "--frames", "3", "--report", "DATA/settings.json"], 2, "--report 'DATA/settings.json' lies in the data folder" },
+        { "report through a link into the data folder", null, ["--headless", "--frames", "3", "--report", "OUT/link/settings.json"], 2, "lies in the data folder" },
+        { "screenshot into the data folder", null, ["--frames", "3", "--screenshot", "DATA/cache/Screenshot.png"], 2, "--screenshot 'DATA/cache/Screenshot.png' lies in the data folder" },
+        { "report and screenshot on one file", null, ["--frames", "3", "--report", "OUT/both", "--screenshot", "OUT/both"], 2, "--report and --screenshot name the same file 'OUT/both'" },
+        { "a window without a display", null, ["--frames", "3"], 1, "no display: use --headless" },
+        { "a window on a display that does not answer", "unix:9999", ["--frames", "3"], 1, "no display: use --headless" },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void A_launch_that_cannot_run_as_asked_exits_non_zero_with_one_line_and_leaves_every_file_alone(string name, string[] arguments, int exitCode, string message)
+    public void A_launch_that_cannot_run_as_asked_exits_non_zero_with_one_line_and_leaves_every_file_alone(string name, string? display, string[] arguments, int exitCode, string message)
     {
         using var data = new TemporaryFolder();
         var output = Path.GetDirectoryName(data.Output("x"))!;
@@ -39,6 +41,10 @@ public class ExitCodeTests
         var start = DesktopRun.Game([.. arguments.Select(a => a.Replace("DATA", data.Path, StringComparison.Ordinal).Replace("OUT", output, StringComparison.Ordinal)), "--data-dir", data.Path]);
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
 
         var run = DesktopRun.Run(start, Timeout);
 
