@@ -21,6 +21,6 @@ try
 catch (Exception e)
 {
     // What escapes the run (its trace is in the log file when the log was open) ends it in one line.
-    Console.Error.WriteLine($"Vorlan: the game stopped: {e.Message}");
+    Console.Error.WriteLine($"Vorlan: the game stopped: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}");
     return 1;
 }

@@ -43,7 +43,8 @@ public sealed class Log : IDisposable
     public void Failure(string message, Exception error)
     {
         ArgumentNullException.ThrowIfNull(error);
-        Write(LogLevel.Error, $"{message}: {error.GetType().Name}: {error.Message}");
+        // A message of several lines is folded into the one line.
+        Write(LogLevel.Error, $"{message}: {error.GetType().Name}: {error.Message.ReplaceLineEndings(" ")}");
         ToFile(error.ToString());
     }
 

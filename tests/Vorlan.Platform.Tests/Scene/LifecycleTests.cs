@@ -165,7 +165,7 @@ public class LifecycleTests
     {
         using var driver = Drivers.Boot(_ =>
         {
-            new SceneObject("Bad").AddComponent<Recorder>().onFrame = _ => throw new InvalidOperationException("boom");
+            new SceneObject("Bad").AddComponent<Recorder>().onFrame = _ => throw new InvalidOperationException("boom\nagain");
             new SceneObject("Good").AddComponent<Recorder>();
         });
 
@@ -177,7 +177,7 @@ public class LifecycleTests
         // Each failure is one line naming the object, the component and the message; its trace is in the log file only.
         var failures = driver.Log.Recent.Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, failures.Count);
-        Assert.All(failures, l => Assert.EndsWith(" ERROR Recorder on 'Bad' failed: InvalidOperationException: boom", l, StringComparison.Ordinal));
+        Assert.All(failures, l => Assert.EndsWith(" ERROR Recorder on 'Bad' failed: InvalidOperationException: boom again", l, StringComparison.Ordinal));
         Assert.DoesNotContain(driver.Log.Recent, l => l.Contains('\n', StringComparison.Ordinal));
         using var file = new StreamReader(new FileStream(Path.Combine(driver.App.DataDirectory, Platform.Core.App.LogFileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
         Assert.Contains("   at ", file.ReadToEnd(), StringComparison.Ordinal);

@@ -78,7 +78,7 @@ internal sealed class CallbackCourier
         worker.Join();
         if (failure is not null)
         {
-            app.Log.Error($"An advertising listener failed: {failure}");
+            app.Log.Failure("An advertising listener failed", failure);
         }
     }
 }
