@@ -20,7 +20,7 @@ try
 }
 catch (Exception e)
 {
-    // What escapes the run (its trace is in the log file when the log was open) ends it in one line.
+    // Whatever escapes the run (before its log is open or as it closes) ends it in one line, never a trace.
     Console.Error.WriteLine($"Vorlan: the game stopped: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}");
     return 1;
 }
