@@ -11,7 +11,7 @@ public sealed class ScreensWindowTests
     public void With_the_real_mouse_a_player_dies_revives_through_the_video_finishes_and_goes_on_to_the_next_level()
     {
         using var data = new TemporaryFolder();
-        var report = Path.Combine(data.Path, "run.jsonl");
+        var report = data.Output("run.jsonl");
         var screen = Vorlan.Platform.Core.ScreenSize.Default;
         var layout = Layout(screen.Width, screen.Height);
         var palette = GameContent.Load(GameContent.DefaultFolder, SoundBank.Shared).Screens.Palette.Colors;
