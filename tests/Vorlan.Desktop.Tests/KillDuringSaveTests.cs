@@ -4,7 +4,11 @@ using System.Text.Json;
 
 namespace Vorlan.Desktop.Tests;
 
-/// <summary>A game killed at any moment, in the middle of a save too, leaves its stored settings whole.</summary>
+/// <summary>
+/// A game killed at any moment, in the middle of a save too, leaves its stored settings whole. Run
+/// on its own: its games and its watch for the saves would slow the window tests' frames.
+/// </summary>
+[Collection(nameof(RunAlone))]
 public class KillDuringSaveTests
 {
     private const int Kills = 36;

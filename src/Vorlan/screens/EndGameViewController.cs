@@ -38,7 +38,7 @@ public sealed class EndGameViewController : BaseViewController
         nextLevelButtonTrans!.Owner.IsActive = completed;
         replayLevelButtonTrans!.Owner.IsActive = !completed;
 
-        var level = App.Settings.ReadInt(StoredSettingKeys.PPK_SAVED_LEVEL, 1);
+        var level = StoredLevel.Read(App.Settings);
         currentLevelText!.Text = "Level: " + level.ToString(CultureInfo.InvariantCulture);
     }
 
