@@ -9,6 +9,8 @@ public class EndGameViewTests
     [InlineData(true, 3, 0, "Level: 4")]
     [InlineData(false, 3, 0, "Level: 3")]
     [InlineData(false, null, 0, "Level: 1")]
+    [InlineData(true, null, 0, "Level: 2")]
+    [InlineData(false, -3, 0, "Level: 1")]
     [InlineData(true, 3, 7, "Level: 3")]
     public void The_screen_shows_the_outcome_its_play_button_and_the_level_to_play_next(bool completed, int? stored, int testingLevel, string text)
     {
