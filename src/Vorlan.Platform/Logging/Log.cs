@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vorlan.Platform.Files;
 
 namespace Vorlan.Platform.Logging;
 
@@ -128,6 +129,13 @@ public sealed class Log : IDisposable
 
     private void OpenFile(string filePath)
     {
+        // Opening a FIFO would hold start-up until something reads it, and a device is no log.
+        if (!PathKinds.IsWritableFile(filePath))
+        {
+            CannotOpen(filePath, "it is not a regular file");
+            return;
+        }
+
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
@@ -135,12 +143,17 @@ public sealed class Log : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The game stays playable without a log file; the reason goes to the other outputs.
-            Write(LogLevel.Warning, $"Log file '{filePath}' cannot be written ({e.Message}); logging to standard error only");
-            if (!toStandardError)
-            {
-                Console.Error.WriteLine($"Log file '{filePath}' cannot be written: {e.Message}");
-            }
+            CannotOpen(filePath, e.Message);
+        }
+    }
+
+    /// <summary>The game stays playable without a log file; the reason goes to the other outputs.</summary>
+    private void CannotOpen(string filePath, string reason)
+    {
+        Write(LogLevel.Warning, $"Log file '{filePath}' cannot be written ({reason}); logging to standard error only");
+        if (!toStandardError)
+        {
+            Console.Error.WriteLine($"Log file '{filePath}' cannot be written: {reason}");
         }
     }
 }

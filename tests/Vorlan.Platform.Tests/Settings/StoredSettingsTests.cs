@@ -179,6 +179,19 @@ public sealed class StoredSettingsTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task A_FIFO_where_a_save_writes_first_never_holds_the_save()
+    {
+        Directory.CreateDirectory(folder);
+        SpecialFiles.MakeFifo(FilePath + ".tmp");
+        var settings = new StoredSettings(FilePath, log);
+
+        var saving = Task.Run(() => settings.WriteInt("VORLAN_SAVED_LEVEL", 4), TestContext.Current.CancellationToken);
+        Assert.Same(saving, await Task.WhenAny(saving, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken)));
+
+        Assert.Equal(4, new StoredSettings(FilePath, log).ReadInt("VORLAN_SAVED_LEVEL"));
+    }
+
     public void Dispose()
     {
         log.Dispose();
