@@ -56,6 +56,12 @@ internal static class GameRun
 
         // Made before the game installs its systems, so the window's scene pass is the first thing drawn.
         using var window = options.Headless ? null : new WindowHost(app) { Input = bot, StopWhen = watch is null ? null : () => watch.IsDue };
+        if (window is not null)
+        {
+            // Only a window has a sound device; headless runs need the clips' lengths alone.
+            _ = SoundBank.Shared.RenderInBackground();
+        }
+
         try
         {
             var deployment = DeploymentSettings.Load(GameContent.DefaultFolder, Path.Combine(app.DataDirectory, DeploymentSettings.ConfigFileName), Environment.GetEnvironmentVariable, app.Log);

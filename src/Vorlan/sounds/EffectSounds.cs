@@ -78,11 +78,13 @@ internal static class EffectSounds
         b.AddNote(Sigh, 0.66f, 0.6f, Pitch.Frequency(64f), 0.8f);
     });
 
-    private static SoundClip Make(string name, float seconds, Action<SynthBuffer> write)
-    {
-        var buffer = new SynthBuffer(SoundBank.SampleRate, seconds, loops: false);
-        write(buffer);
-        buffer.Normalize(Peak, Loudness);
-        return buffer.ToClip(name);
-    }
+    // Only the length is worked out here; the notes are rendered when the clip is first played.
+    private static SoundClip Make(string name, float seconds, Action<SynthBuffer> write) =>
+        SoundClip.Deferred(name, SynthBuffer.FrameCount(SoundBank.SampleRate, seconds), SoundBank.SampleRate, streamed: false, () =>
+        {
+            var buffer = new SynthBuffer(SoundBank.SampleRate, seconds, loops: false);
+            write(buffer);
+            buffer.Normalize(Peak, Loudness);
+            return buffer.ToPcm();
+        });
 }

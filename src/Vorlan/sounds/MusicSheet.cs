@@ -16,7 +16,7 @@ internal sealed class MusicSheet
     private const float LimiterReleaseSeconds = 0.1f;
     private readonly float secondsPerBeat;
 
-    public MusicSheet(float tempo, int bars)
+    private MusicSheet(float tempo, int bars)
     {
         secondsPerBeat = 60f / tempo;
         Beats = bars * 4;
@@ -26,6 +26,22 @@ internal sealed class MusicSheet
     public int Beats { get; }
 
     public SynthBuffer Buffer { get; }
+
+    /// <summary>
+    /// A streamed music clip of that many bars at the tempo; <paramref name="write"/> writes the
+    /// sheet (ending with <see cref="Finish"/>) when the clip's samples are first needed.
+    /// </summary>
+    public static SoundClip Loop(string name, float tempo, int bars, Action<MusicSheet> write)
+    {
+        // The same sum the sheet's buffer is sized by, so the length is exactly the rendered one.
+        var frames = SynthBuffer.FrameCount(SoundBank.SampleRate, bars * 4 * (60f / tempo));
+        return SoundClip.Deferred(name, frames, SoundBank.SampleRate, streamed: true, () =>
+        {
+            var sheet = new MusicSheet(tempo, bars);
+            write(sheet);
+            return sheet.Buffer.ToPcm();
+        });
+    }
 
     public float Seconds(float beats) => beats * secondsPerBeat;
 
@@ -41,11 +57,10 @@ internal sealed class MusicSheet
     }
 
     /// <summary>Echo on a beat fraction, then the loop's level.</summary>
-    public SoundClip Finish(string name, float echoBeats, float feedback, float wet)
+    public void Finish(float echoBeats, float feedback, float wet)
     {
         Buffer.AddEcho(Seconds(echoBeats), feedback, wet);
         Buffer.Normalize(float.PositiveInfinity, Loudness);
         Buffer.Limit(Ceiling, LimiterReleaseSeconds);
-        return Buffer.ToClip(name);
     }
 }

@@ -4,8 +4,9 @@ namespace Vorlan;
 
 /// <summary>
 /// Every sound the game plays, made by our synthesizer: the eight effects and the music loops
-/// the level table chooses from. Rendering is deterministic; it runs once per process, the clips
-/// in parallel, in a fraction of a second.
+/// the level table chooses from. The bank knows every clip's length at once; the samples are
+/// rendered (deterministically) when a clip first sounds, or all together ahead of that by
+/// <see cref="RenderInBackground"/>. A run without a sound device never renders any.
 /// </summary>
 public sealed class SoundBank
 {
@@ -14,8 +15,11 @@ public sealed class SoundBank
 
     private static readonly Lazy<SoundBank> SharedBank = new(Create);
 
+    private readonly SoundClip[] clips;
+
     private SoundBank(SoundClip[] clips)
     {
+        this.clips = clips;
         Button = clips[0];
         PlayerScaleUp = clips[1];
         PlayerScaleDown = clips[2];
@@ -52,17 +56,18 @@ public sealed class SoundBank
     /// <summary>The eight effects in the order the sound service lists them.</summary>
     public IReadOnlyList<SoundClip> Effects => [Button, PlayerScaleUp, PlayerScaleDown, PlayerChangedColor, PlayerSmashedWall, PlayerDied, LevelCompleted, LevelFailed];
 
-    /// <summary>Renders every clip afresh.</summary>
-    public static SoundBank Create()
-    {
-        Func<SoundClip>[] makers =
-        [
-            EffectSounds.Button, EffectSounds.PlayerScaleUp, EffectSounds.PlayerScaleDown, EffectSounds.PlayerChangedColor,
-            EffectSounds.PlayerSmashedWall, EffectSounds.PlayerDied, EffectSounds.LevelCompleted, EffectSounds.LevelFailed,
-            MorningRoll.Render, GlassLanes.Render, SoftOrbit.Render, TideRunner.Render,
-        ];
-        var clips = new SoundClip[makers.Length];
-        Parallel.For(0, makers.Length, i => clips[i] = makers[i]());
-        return new SoundBank(clips);
-    }
+    /// <summary>A fresh bank, none of its clips rendered yet.</summary>
+    public static SoundBank Create() => new(
+    [
+        EffectSounds.Button(), EffectSounds.PlayerScaleUp(), EffectSounds.PlayerScaleDown(), EffectSounds.PlayerChangedColor(),
+        EffectSounds.PlayerSmashedWall(), EffectSounds.PlayerDied(), EffectSounds.LevelCompleted(), EffectSounds.LevelFailed(),
+        MorningRoll.Clip(), GlassLanes.Clip(), SoftOrbit.Clip(), TideRunner.Clip(),
+    ]);
+
+    /// <summary>
+    /// Renders every clip not yet rendered, in parallel, off the calling thread: a game with a
+    /// sound device starts this at once, so its clips are ready before the first one sounds (a
+    /// clip played sooner waits for its own render only).
+    /// </summary>
+    public Task RenderInBackground() => Task.Run(() => Parallel.ForEach(clips, static clip => _ = clip.Samples));
 }

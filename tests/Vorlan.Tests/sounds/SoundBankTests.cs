@@ -1,4 +1,6 @@
 using Vorlan.Platform.Audio;
+using Vorlan.Platform.Core;
+using Vorlan.Platform.Hosting;
 
 namespace Vorlan.Tests.Sounds;
 
@@ -64,6 +66,49 @@ public sealed class SoundBankTests
 
         Assert.Equal(Bank.LevelCompleted.Samples, fresh.LevelCompleted.Samples);
         Assert.Equal(Bank.Music[2].Samples, fresh.Music[2].Samples);
+    }
+
+    [Fact]
+    public async Task A_fresh_bank_knows_every_length_before_rendering_and_renders_exactly_that_much()
+    {
+        var fresh = SoundBank.Create();
+        SoundClip[] clips = [.. fresh.Effects, .. fresh.Music];
+        var lengths = clips.Select(c => c.FrameCount).ToList();
+        Assert.All(clips, c => Assert.False(c.IsRendered, $"{c.Name} was rendered before it was asked for"));
+
+        await fresh.RenderInBackground().WaitAsync(TestContext.Current.CancellationToken);
+
+        Assert.All(clips, c => Assert.True(c.IsRendered, $"{c.Name} was left unrendered"));
+        Assert.Equal(lengths, clips.Select(c => c.Samples.Length));
+        Assert.Equal(Bank.Music.Select(m => m.Length), fresh.Music.Select(m => m.Length));
+    }
+
+    [Fact]
+    public void A_headless_attempt_plays_its_sounds_without_rendering_any()
+    {
+        var fresh = SoundBank.Create();
+        var played = new HashSet<SoundClip>();
+        using var driver = TestDriver.Boot(
+            app =>
+            {
+                var content = GameContent.Load(GameContent.DefaultFolder, fresh);
+                var deployment = DeploymentSettings.Load(GameContent.DefaultFolder, null, static _ => null, app.Log);
+                IngameScene.Register(app, content, new GameOptions { TestingLevel = 40, Deployment = deployment });
+                app.AttachInput(new AutoplayInput(new AutoplaySkill(1f)));
+            },
+            IngameScene.Name,
+            new AppOptions { LogToStandardError = false, Seed = 4 });
+        var audio = AudioSystem.Of(driver.App);
+        for (var frame = 0; frame < 60 * 30; frame++)
+        {
+            driver.RunFrames(1);
+            played.UnionWith(audio.Voices.Select(v => v.Clip));
+        }
+
+        Assert.Contains(fresh.PlayerSmashedWall, played);
+        Assert.Contains(played, fresh.Music.Contains);
+        SoundClip[] clips = [.. fresh.Effects, .. fresh.Music];
+        Assert.All(clips, c => Assert.False(c.IsRendered, $"{c.Name} was rendered in a run that never sounds"));
     }
 
     private static float[] Floats(SoundClip clip) => [.. clip.Samples.Select(s => s / (float)short.MaxValue)];

@@ -20,7 +20,7 @@ public sealed class SynthBuffer
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         SampleRate = sampleRate;
         Loops = loops;
-        samples = new float[Math.Max(1, (int)MathF.Round(seconds * sampleRate))];
+        samples = new float[FrameCount(sampleRate, seconds)];
     }
 
     public int SampleRate { get; }
@@ -30,6 +30,9 @@ public sealed class SynthBuffer
     public float Seconds => (float)samples.Length / SampleRate;
 
     public ReadOnlySpan<float> Samples => samples;
+
+    /// <summary>How many samples a buffer of that many seconds holds, known before anything is rendered.</summary>
+    public static int FrameCount(int sampleRate, float seconds) => Math.Max(1, (int)MathF.Round(seconds * sampleRate));
 
     /// <summary>Adds a note held for <paramref name="hold"/> seconds (its release rings on after that).</summary>
     /// <remarks>Compiled fully optimised at once: it runs at start-up, before tiered compilation would get to it.</remarks>
@@ -176,6 +179,6 @@ public sealed class SynthBuffer
         limiter.Process(samples);
     }
 
-    /// <summary>The mix as a clip; looping buffers become streamed music clips.</summary>
-    public SoundClip ToClip(string name) => SoundClip.FromFloats(name, samples, SampleRate, streamed: Loops);
+    /// <summary>The mix as 16-bit samples.</summary>
+    public short[] ToPcm() => SoundClip.ToPcm(samples);
 }

@@ -13,9 +13,10 @@ internal static class GlassLanes
     private static readonly Instrument Sub = new(Waveform.Triangle, new Envelope(0.008f, 0.15f, 0.5f, 0.08f), Gain: 0.4f, LowPassHz: 420f);
     private static readonly Instrument Air = new(Waveform.Sine, new Envelope(0.8f, 1f, 0.8f, 1.2f), Gain: 0.08f, DetuneCents: 6f, VibratoSemitones: 0.05f, VibratoHz: 4f);
 
-    public static SoundClip Render()
+    public static SoundClip Clip() => MusicSheet.Loop("Glass Lanes", 110f, 16, Write);
+
+    private static void Write(MusicSheet sheet)
     {
-        var sheet = new MusicSheet(110f, 16);
         for (var bar = 0; bar < 16; bar++)
         {
             var beat = bar * 4f;
@@ -40,6 +41,6 @@ internal static class GlassLanes
             }
         }
 
-        return sheet.Finish("Glass Lanes", 0.75f, 0.35f, 0.3f);
+        sheet.Finish(0.75f, 0.35f, 0.3f);
     }
 }

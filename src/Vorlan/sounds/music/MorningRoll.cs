@@ -14,9 +14,10 @@ internal static class MorningRoll
     private static readonly Instrument Pluck = new(Waveform.Triangle, new Envelope(0.003f, 0.28f, 0f, 0.12f), Gain: 0.28f, Octave: 0.25f);
     private static readonly Instrument Bassline = new(Waveform.Sine, new Envelope(0.01f, 0.3f, 0.6f, 0.15f), Gain: 0.45f, Octave: 0.3f);
 
-    public static SoundClip Render()
+    public static SoundClip Clip() => MusicSheet.Loop("Morning Roll", 96f, 12, Write);
+
+    private static void Write(MusicSheet sheet)
     {
-        var sheet = new MusicSheet(96f, 12);
         for (var bar = 0; bar < 12; bar++)
         {
             var beat = bar * 4f;
@@ -37,6 +38,6 @@ internal static class MorningRoll
             }
         }
 
-        return sheet.Finish("Morning Roll", 0.75f, 0.3f, 0.25f);
+        sheet.Finish(0.75f, 0.3f, 0.25f);
     }
 }

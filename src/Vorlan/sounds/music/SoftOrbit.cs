@@ -20,9 +20,10 @@ internal static class SoftOrbit
     private static readonly Instrument Bass = new(Waveform.Sine, new Envelope(0.05f, 0.5f, 0.7f, 0.6f), Gain: 0.35f);
     private static readonly Instrument Shaker = new(Waveform.Noise, new Envelope(0.01f, 0.05f, 0f, 0.03f), Gain: 0.06f, LowPassHz: 7000f);
 
-    public static SoundClip Render()
+    public static SoundClip Clip() => MusicSheet.Loop("Soft Orbit", 84f, 8, Write);
+
+    private static void Write(MusicSheet sheet)
     {
-        var sheet = new MusicSheet(84f, 8);
         for (var bar = 0; bar < 8; bar++)
         {
             var beat = bar * 4f;
@@ -43,6 +44,6 @@ internal static class SoftOrbit
             }
         }
 
-        return sheet.Finish("Soft Orbit", 1f, 0.4f, 0.32f);
+        sheet.Finish(1f, 0.4f, 0.32f);
     }
 }

@@ -16,9 +16,10 @@ internal static class TideRunner
     private static readonly Instrument Lead = new(Waveform.Square, new Envelope(0.006f, 0.15f, 0.4f, 0.1f), Gain: 0.1f, LowPassHz: 2400f, DetuneCents: 5f);
     private static readonly Instrument Pad = new(Waveform.Saw, new Envelope(0.3f, 0.5f, 0.6f, 0.5f), Gain: 0.05f, DetuneCents: 10f, LowPassHz: 900f);
 
-    public static SoundClip Render()
+    public static SoundClip Clip() => MusicSheet.Loop("Tide Runner", 124f, 16, Write);
+
+    private static void Write(MusicSheet sheet)
     {
-        var sheet = new MusicSheet(124f, 16);
         for (var bar = 0; bar < 16; bar++)
         {
             var beat = bar * 4f;
@@ -45,6 +46,6 @@ internal static class TideRunner
             Drums.Clap(sheet, beat + 3f);
         }
 
-        return sheet.Finish("Tide Runner", 0.75f, 0.25f, 0.2f);
+        sheet.Finish(0.75f, 0.25f, 0.2f);
     }
 }
