@@ -76,7 +76,11 @@ public sealed class WindowHost : IDisposable
                 app.SetPaused(!IsWindowFocused() || IsWindowMinimized());
                 app.Loop.RunFrame(frames == 0 ? 1.0 / DefaultFrameRate : GetFrameTime());
                 EndDrawing();
-                frames++;
+                if (frames++ == 0)
+                {
+                    app.Log.Info("First frame shown");
+                }
+
                 if (StopWhen?.Invoke() == true)
                 {
                     break;
@@ -85,6 +89,7 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
+            app.Log.Info("Window closing");
             capture.Attach(null);
             sound.Dispose();
             interfaceDrawing.Dispose();

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace Vorlan.StartTime;
+
+/// <summary>One start of a program: from its launch to the line saying its first frame is shown, and from the line saying its window closes to its exit.</summary>
+internal sealed record Launch(double FirstFrameSeconds, double ClosingSeconds)
+{
+    private static readonly TimeSpan Deadline = TimeSpan.FromSeconds(30);
+
+    public static Launch Time(string program, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var clock = Stopwatch.StartNew();
+        var shown = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var closing = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var process = new Process { StartInfo = start };
+        DataReceivedEventHandler watch = (_, line) =>
+        {
+            if (line.Data?.EndsWith(BareWindow.FirstFrameLine, StringComparison.Ordinal) == true)
+            {
+                shown.TrySetResult(clock.Elapsed.TotalSeconds);
+            }
+            else if (line.Data?.EndsWith(BareWindow.ClosingLine, StringComparison.Ordinal) == true)
+            {
+                closing.TrySetResult(clock.Elapsed.TotalSeconds);
+            }
+        };
+        process.OutputDataReceived += watch;
+        process.ErrorDataReceived += watch;
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(Deadline))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} did not exit within {Deadline.TotalSeconds} s");
+        }
+
+        var exited = clock.Elapsed.TotalSeconds;
+        process.WaitForExit();
+        if (process.ExitCode != 0 || !shown.Task.IsCompleted || !closing.Task.IsCompleted)
+        {
+            throw new InvalidOperationException($"{program} exited with code {process.ExitCode}{(shown.Task.IsCompleted && closing.Task.IsCompleted ? "" : " without saying it showed a frame and closed")}");
+        }
+
+        return new Launch(shown.Task.Result, exited - closing.Task.Result);
+    }
+}
