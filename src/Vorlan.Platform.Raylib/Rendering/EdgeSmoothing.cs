@@ -55,8 +55,14 @@ internal sealed class EdgeSmoothing : IDisposable
             BeginShaderMode(shader);
         }
 
+        // Every pixel of the window is overwritten: blending would only cost time.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+
         // Render textures are stored bottom up; the negative height turns the picture the right way.
         DrawTextureRec(picture.Texture, new Rectangle(0f, 0f, size.X, -size.Y), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (IsSmoothing)
         {
             EndShaderMode();

@@ -9,9 +9,9 @@ using Mesh = Vorlan.Platform.Rendering.Mesh;
 namespace Vorlan.Platform.Raylib.Rendering;
 
 /// <summary>
-/// Draws one app's render scene into the window: the camera's background (gradient or plain),
-/// then the 3D pass: opaque meshes (coarse shapes where they are small on screen; a rim round
-/// those whose material has an "_OutlineColor"), sprites,
+/// Draws one app's render scene into the window: the 3D pass, cleared to the camera's plain
+/// colour: opaque meshes (coarse shapes where they are small on screen; a rim round those whose
+/// material has an "_OutlineColor"), the camera's gradient behind them, sprites,
 /// round shadows and particles, then see-through meshes from far to near; all off screen, then
 /// copied in with smoothed edges. It leaves raylib in its 2D state, so later drawing lands on top.
 /// </summary>
@@ -54,7 +54,9 @@ internal sealed class SceneRenderer : IDisposable
         var height = GetScreenHeight();
         var camera = scene.MainCamera;
         smoothing.Begin(width, height);
-        DrawBackground(camera, width, height);
+
+        // Clearing also resets depth, which the sky's quad is tested against.
+        ClearBackground(Colors.ToColor(camera?.ClearColor ?? new Vector4(0f, 0f, 0f, 1f)));
         if (camera is not null)
         {
             DrawScene(camera, width, height);
@@ -80,20 +82,10 @@ internal sealed class SceneRenderer : IDisposable
         var sun = scene.Sun;
         lit.BeginFrame(sun?.Direction ?? SunLight.DefaultDirection, sun?.Color ?? SunLight.DefaultColor, sun?.Ambient ?? SunLight.DefaultAmbient, view.Position);
         var seeThroughCount = DrawOpaqueMeshes(view);
+        SkyDrawing.Draw(camera.Background);
         DrawFlatThings(view);
         DrawSeeThroughMeshes(seeThroughCount);
         End3D();
-    }
-
-    private static void DrawBackground(SceneCamera? camera, int width, int height)
-    {
-        // Clearing also resets depth, which the gradient alone would leave from the last frame (or undefined after a resize).
-        ClearBackground(Colors.ToColor(camera?.ClearColor ?? new Vector4(0f, 0f, 0f, 1f)));
-        var background = camera?.Background;
-        if (background is { Kind: MaterialKind.Gradient })
-        {
-            DrawRectangleGradientV(0, 0, width, height, Colors.ToColor(background.GetColor(Material.TopColor)), Colors.ToColor(background.GetColor(Material.BottomColor)));
-        }
     }
 
     private static void Begin3D(in CameraView view)

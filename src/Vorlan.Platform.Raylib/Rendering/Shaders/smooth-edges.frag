@@ -23,11 +23,15 @@ float brightness(vec3 color)
 void main()
 {
     vec2 uv = fragTexCoord;
-    vec3 middle = texture(texture0, uv).rgb;
-    float northWest = brightness(texture(texture0, uv + vec2(-1.0, -1.0) * texelSize).rgb);
-    float northEast = brightness(texture(texture0, uv + vec2(1.0, -1.0) * texelSize).rgb);
-    float southWest = brightness(texture(texture0, uv + vec2(-1.0, 1.0) * texelSize).rgb);
-    float southEast = brightness(texture(texture0, uv + vec2(1.0, 1.0) * texelSize).rgb);
+    // The neighbourhood is read texel by texel, unfiltered: on the software renderer a plain fetch
+    // costs a fraction of a filtered one, and the blend below needs filtering only for its four taps.
+    ivec2 at = ivec2(uv * vec2(textureSize(texture0, 0)));
+    ivec2 last = textureSize(texture0, 0) - 1;
+    vec3 middle = texelFetch(texture0, at, 0).rgb;
+    float northWest = brightness(texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+    float northEast = brightness(texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb);
+    float southWest = brightness(texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+    float southEast = brightness(texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb);
     float centre = brightness(middle);
     float darkest = min(centre, min(min(northWest, northEast), min(southWest, southEast)));
     float brightest = max(centre, max(max(northWest, northEast), max(southWest, southEast)));
