@@ -120,7 +120,7 @@ internal static class GameRun
                 app.AttachInput(bot);
             }
 
-            for (var frame = 0L; (options.Frames is null || frame < options.Frames) && watch?.IsDue != true; frame++)
+            for (var frame = 0L; (options.Frames is null || frame < options.Frames) && watch?.IsDue != true && !app.QuitRequested; frame++)
             {
                 host.RunFrame();
             }

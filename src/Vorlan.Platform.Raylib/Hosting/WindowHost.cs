@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Vorlan.Platform.Core;
 using Vorlan.Platform.Frames;
+using Vorlan.Platform.Hosting;
 using Vorlan.Platform.Input;
 using Vorlan.Platform.Raylib.Audio;
 using Vorlan.Platform.Raylib.Input;
@@ -13,8 +14,9 @@ namespace Vorlan.Platform.Raylib.Hosting;
 
 /// <summary>
 /// Runs an app in a resizable raylib window, with the app's icon, in real time, at the app's
-/// target frame rate. Closing the window ends the run; losing focus or minimising pauses the app,
-/// coming back resumes it.
+/// target frame rate. Closing the window, or the game asking to quit, ends the run; losing focus
+/// or minimising pauses the app, coming back resumes it. F11 switches to full screen and back; the
+/// window's placement is kept.
 /// Its first Draw hook (added when the host is made) begins the frame and draws the 3D scene;
 /// Draw hooks added after it draw over the scene; the frame is shown after the frame's end.
 /// </summary>
@@ -59,6 +61,8 @@ public sealed class WindowHost : IDisposable
 
         // Escape belongs to the game's screens; only closing the window ends the app.
         SetExitKey(KeyboardKey.Null);
+        var desktop = new DesktopWindow(app.Settings);
+        desktop.Open();
         app.AttachInput(Input ?? new RaylibInput());
         var capture = ScreenCapture.Of(app);
         var interfaceDrawing = RaylibInterface.Attach(app);
@@ -69,8 +73,9 @@ public sealed class WindowHost : IDisposable
             renderer = new SceneRenderer(app);
             capture.Attach(new RaylibScreenGrabber());
             var frames = 0L;
-            while (!WindowShouldClose() && (frameLimit is null || frames < frameLimit))
+            while (!WindowShouldClose() && !app.QuitRequested && (frameLimit is null || frames < frameLimit))
             {
+                desktop.Update();
                 ApplyFrameRate();
                 app.Screen = new ScreenSize(GetScreenWidth(), GetScreenHeight());
                 app.SetPaused(!IsWindowFocused() || IsWindowMinimized());
@@ -90,6 +95,7 @@ public sealed class WindowHost : IDisposable
         finally
         {
             app.Log.Info("Window closing");
+            desktop.Close();
             capture.Attach(null);
             sound.Dispose();
             interfaceDrawing.Dispose();

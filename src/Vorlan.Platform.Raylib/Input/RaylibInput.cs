@@ -27,6 +27,8 @@ internal sealed class RaylibInput : IInputSource
         (KeyboardKey.LeftShift, Key.Shift),
         (KeyboardKey.RightShift, Key.Shift),
         (KeyboardKey.V, Key.V),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.D, Key.D),
     ];
 
     private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];

@@ -92,6 +92,19 @@ public sealed class App : IDisposable
     /// <summary>True while the app is in the background.</summary>
     public bool IsPaused => paused;
 
+    /// <summary>True once the game asked to end the run; hosts stop after the frame it was asked in.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after the current frame, as closing the window would.</summary>
+    public void Quit()
+    {
+        if (!QuitRequested)
+        {
+            QuitRequested = true;
+            Log.Info("Quit asked for");
+        }
+    }
+
     internal static int ReserveLocalSlot() => Interlocked.Increment(ref reservedLocalSlots) - 1;
 
     /// <summary>Makes this the current app of the thread until the returned scope ends.</summary>

@@ -17,4 +17,6 @@ public enum Key
     Control,
     Shift,
     V,
+    A,
+    D,
 }

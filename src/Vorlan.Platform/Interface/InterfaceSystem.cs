@@ -97,6 +97,28 @@ public sealed class InterfaceSystem
         }
     }
 
+    /// <summary>
+    /// Clicks a button as a tap on its middle would (for keys that stand for a button): only a
+    /// button that is live, interactable and the topmost control there; true when it was clicked.
+    /// </summary>
+    public bool Press(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (!button.IsLive || !button.Interactable || button.Owner.GetComponent<Widget>() is not { } widget)
+        {
+            return false;
+        }
+
+        Layout();
+        if (Nearest<Button>(HitTest(widget.ScreenRect.Center)) != button)
+        {
+            return false;
+        }
+
+        button.Click();
+        return true;
+    }
+
     internal bool ShowsPressed(Button button) =>
         pressed == button && !dragging && button.Owner.GetComponent<Widget>()?.ScreenRect.Contains(pointer) == true;
 

@@ -5,9 +5,9 @@ using Vorlan.Platform.Interface;
 namespace Vorlan;
 
 /// <summary>
-/// The bot's answers to the screens, tapped as a player's finger would: a moment after the revive
-/// offer shows it taps revive (or close, when it is told to decline), and a moment after the
-/// end-game screen shows it taps the play button there (next level or replay). One tap per showing.
+/// The bot's answers to the screens, tapped as a player's finger would: a moment after the home
+/// screen shows it taps play, after the revive offer revive (or close, when it is told to decline),
+/// and after the end-game screen the play button there (next level or replay). One tap per showing.
 /// </summary>
 public sealed class ScreenAnswers
 {
@@ -66,6 +66,8 @@ public sealed class ScreenAnswers
         var views = ViewManager.Instance;
         return views?.ActiveViewType switch
         {
+            ViewType.HOME_VIEW when views.HomeViewController is { Owner.IsActiveInScene: true } home =>
+                (home, nameof(HomeViewController.OnClickPlayButton)),
             ViewType.REVIVE_VIEW when views.ReviveViewController is { Owner.IsActiveInScene: true } revive =>
                 (revive, Decline ? nameof(ReviveViewController.OnClickCloseButton) : nameof(ReviveViewController.OnClickReviveButton)),
             ViewType.ENDGAME_VIEW when views.EndGameViewController is { Owner.IsActiveInScene: true } end =>

@@ -8,7 +8,7 @@ namespace Vorlan;
 public static class GameSetup
 {
     /// <summary>The scene a normal start opens.</summary>
-    public const string FirstScene = IngameScene.Name;
+    public const string FirstScene = HomeScene.Name;
 
     /// <summary>
     /// Loads and checks the content (a broken file throws <see cref="ContentException"/>), sets the
@@ -26,8 +26,9 @@ public static class GameSetup
         app.Log.Info($"Advertising runs in {SimulatedAdsModes.NameOf(deployment.AdsMode)} mode");
         networks.Creative = HouseAds.Creative(folder);
         AppIcon.Of(app).Image = GameIcon.Draw(content);
+        HomeScene.Register(app, content, deployment);
         IngameScene.Register(app, content, options with { Deployment = deployment });
-        LoadingScene.Register(app, content);
+        LoadingScene.Register(app, content, deployment);
         SandboxScene.Register(app);
         InterfaceSampleScene.Register(app);
         return content;

@@ -49,8 +49,8 @@ public static class IngameScene
         controller.confettiEffects = AddConfetti(pieces.Confetti);
     }
 
-    /// <summary>The services object; when an earlier scene's one still serves, this one removes itself at once.</summary>
-    private static void AddServices(SoundBank sounds, DeploymentSettings deployment)
+    /// <summary>The services object every scene brings; when an earlier scene's one still serves, this one removes itself at once.</summary>
+    public static void AddServices(SoundBank sounds, DeploymentSettings deployment)
     {
         var root = new SceneObject("Services");
         var services = root.AddComponent<ServicesManager>();
@@ -135,6 +135,7 @@ public static class IngameScene
 
         var player = root.AddComponent<PlayerController>();
         player.meshRenderer = mesh;
+        player.keyboardSteeringSpeed = pieces.KeyboardSteeringSpeed;
         player.explodedEffect = exploded;
         player.debrisEffect = debris;
         player.obstacleLayerMask = LayerSet.Of(pieces.Layers.Obstacle);

@@ -146,6 +146,31 @@ public sealed class TrackTemplates(PieceSettings pieces)
         return root;
     }
 
+    /// <summary>
+    /// A piece of the home scene's strip: a floor with its bands and a coloured gate band across it
+    /// whose object carries the box the home ball's query meets (the sprite it takes its colour from).
+    /// </summary>
+    public SceneObject GatePiece(string name, SceneObject parent, Vector2 gateSize, float gateZ)
+    {
+        // The gate comes first, so it is the first sprite of the piece (the one the backdrop colours),
+        // and the floor has no collider, so the gate's box is the only shape the ball's query meets.
+        var piece = new SceneObject(name, parent);
+        var gate = new SceneObject("Gate", piece)
+        {
+            LocalPosition = new Vector3(0f, 0.02f, gateZ),
+            LocalEulerAngles = new Vector3(90f, 0f, 0f),
+        };
+        gate.AddComponent<SpriteVisual>().Size = gateSize;
+        // Laid flat, the band's local z points down: the box stands 4 high above the floor.
+        var box = gate.AddComponent<BoxVolume>();
+        box.Size = new Vector3(gateSize.X, gateSize.Y, 4f);
+        box.Center = new Vector3(0f, 0f, -2f);
+        box.IsTrigger = true;
+        AddFloor(piece, HomeManager.PieceLength, floorMaterial, solid: false);
+        AddStripes(piece);
+        return piece;
+    }
+
     private T Ball<T>(string name, Mesh shape, float size, Vector3 turn, Vector4 color)
         where T : BallController, new()
     {
@@ -186,7 +211,7 @@ public sealed class TrackTemplates(PieceSettings pieces)
     }
 
     /// <summary>A floor whose top is at the piece's height, centred on it along the track unless told where.</summary>
-    private void AddFloor(SceneObject piece, float length, Material top, float centerZ = 0f)
+    private void AddFloor(SceneObject piece, float length, Material top, float centerZ = 0f, bool solid = true)
     {
         var size = pieces.FloorSize;
         var floor = new SceneObject("Floor", piece)
@@ -196,7 +221,11 @@ public sealed class TrackTemplates(PieceSettings pieces)
             Layer = pieces.Layers.Floor,
         };
         AddMesh(floor, Mesh.Box, top);
-        floor.AddComponent<BoxVolume>();
+        if (solid)
+        {
+            floor.AddComponent<BoxVolume>();
+        }
+
         var edgeThickness = 0.3f;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {

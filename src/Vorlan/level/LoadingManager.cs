@@ -14,7 +14,7 @@ public sealed class LoadingManager : Component
     public const string SceneName = "Loading";
 
     /// <summary>Where a load goes when the target is empty or names no scene.</summary>
-    public const string FallbackScene = IngameScene.Name;
+    public const string FallbackScene = HomeScene.Name;
 
     private static readonly AppLocal<string> Target = new(string.Empty);
 
@@ -53,7 +53,7 @@ public sealed class LoadingManager : Component
     }
 
     // Opening "Loading" with no target (or a name that is no scene) would leave the player on the
-    // loading screen for good; the game goes on to its first scene instead.
+    // loading screen for good; the game goes on to its home scene instead.
     private string SceneToLoad()
     {
         var target = targetScene;

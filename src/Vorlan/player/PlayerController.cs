@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlan.Platform.Core;
+using Vorlan.Platform.Input;
 using Vorlan.Platform.Physics;
 using Vorlan.Platform.Rendering;
 using Vorlan.Platform.Scene;
@@ -49,6 +50,9 @@ public sealed partial class PlayerController : Component
     public LayerSet firstWallLayerMask;
     public LayerSet brickLayerMask;
     public LayerSet finishLineLayerMask;
+
+    /// <summary>How fast the arrow keys (and A, D) move the ball sideways, units per second.</summary>
+    public float keyboardSteeringSpeed;
     private PlayerState playerState = PlayerState.Player_Prepare;
     private PlayerParamsConfiguration? playerParamsConfig;
     private SceneObject? currentDetectedWall;
@@ -131,7 +135,7 @@ public sealed partial class PlayerController : Component
         // The ball moves by a share of the finger's movement in the frame, not by a speed, so a drag
         // steers as far at 30 frames per second as at 60.
         var dt = App.Clock.DeltaTime;
-        var sideways = xMovementAmount * SteeringShare;
+        var sideways = (xMovementAmount + KeyboardDrag(dt)) * SteeringShare;
         var forward = movementSpeed * dt;
         meshRenderer!.Owner.LocalEulerAngles = localEulerAngles;
 
@@ -205,6 +209,16 @@ public sealed partial class PlayerController : Component
             isPressed = false;
             xMovementAmount = 0f;
         }
+    }
+
+    /// <summary>The finger's movement this frame that the held steering keys stand for: a drag at a steady speed.</summary>
+    private float KeyboardDrag(float dt)
+    {
+        var keyboard = App.Input.Keyboard;
+        var right = keyboard.IsHeld(Key.Right) || keyboard.IsHeld(Key.D);
+        var left = keyboard.IsHeld(Key.Left) || keyboard.IsHeld(Key.A);
+        var direction = (right ? 1f : 0f) - (left ? 1f : 0f);
+        return direction * keyboardSteeringSpeed * dt / SteeringShare;
     }
 
     /// <summary>

@@ -2,10 +2,10 @@ namespace Vorlan;
 
 /// <summary>
 /// Everything the game reads from its content folder, loaded and checked once at start: the
-/// level table, the pieces, the platform templates and the screens. A broken file stops start-up with a
+/// level table, the pieces, the platform templates, the screens and the home backdrop. A broken file stops start-up with a
 /// <see cref="ContentException"/> that names the file and the field.
 /// </summary>
-public sealed record GameContent(IReadOnlyList<LevelConfiguration> Levels, PieceSettings Pieces, IReadOnlyList<PlatformTemplateData> Platforms, ScreenContent Screens, SoundBank Sounds)
+public sealed record GameContent(IReadOnlyList<LevelConfiguration> Levels, PieceSettings Pieces, IReadOnlyList<PlatformTemplateData> Platforms, ScreenContent Screens, HomeSettings Home, SoundBank Sounds)
 {
     /// <summary>The content folder next to the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
@@ -26,7 +26,8 @@ public sealed record GameContent(IReadOnlyList<LevelConfiguration> Levels, Piece
             .ToList();
         CheckPlatforms(platforms, levels);
         var screens = ScreenContent.Load(folder, Open);
-        return new GameContent(levels, pieces, platforms, screens, sounds);
+        var home = HomeSettings.Read(Open(folder, "home.json"));
+        return new GameContent(levels, pieces, platforms, screens, home, sounds);
     }
 
     private static ContentNode Open(string folder, string name)

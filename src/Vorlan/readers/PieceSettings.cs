@@ -75,6 +75,9 @@ public sealed record PieceSettings
 
     public required int InitialPlatformAmount { get; init; }
 
+    /// <summary>How fast the arrow keys move the ball sideways, units per second, as a steady drag would.</summary>
+    public required float KeyboardSteeringSpeed { get; init; }
+
     /// <summary>How far the grow effect's shell swells, as a multiple of the ball's size; at most 1.3, so it never covers the lane ahead.</summary>
     public required float GrowSwell { get; init; }
 
@@ -146,6 +149,7 @@ public sealed record PieceSettings
             CameraFieldOfView = Between(camera.Field("fieldOfView"), 10f, 120f),
             ReviveWaitTime = Positive(controller.Field("reviveWaitTime")),
             InitialPlatformAmount = controller.Field("initialPlatformAmount").Int(1, ContentBounds.MostInitialPlatforms),
+            KeyboardSteeringSpeed = Between(controller.Field("keyboardSteeringSpeed"), 0.5f, 60f),
             GrowSwell = Between(grow.Field("swell"), 1f, MaxGrowSwell),
             GrowOpacity = Between(grow.Field("opacity"), 0.05f, MaxGrowOpacity),
             ShrinkBurst = BurstSettings.Read(shrink.Field("burst")),

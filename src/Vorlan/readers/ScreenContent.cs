@@ -8,6 +8,7 @@ public sealed record ScreenContent(IReadOnlyDictionary<Type, ScreenLayout> Layou
     /// <summary>The layout file of each screen class.</summary>
     public static readonly IReadOnlyList<(string File, Type Screen)> Files =
     [
+        ("home.json", typeof(HomeViewController)),
         ("loading.json", typeof(LoadingViewController)),
         ("ingame.json", typeof(IngameViewController)),
         ("revive.json", typeof(ReviveViewController)),

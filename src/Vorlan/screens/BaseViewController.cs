@@ -24,6 +24,16 @@ public class BaseViewController : Component
     {
     }
 
+    /// <summary>Enter or Space while this screen is the current one: its main button, as a click would press it.</summary>
+    public virtual void OnConfirmKey()
+    {
+    }
+
+    /// <summary>Escape while this screen is the current one: back, as the screen's own way out.</summary>
+    public virtual void OnBackKey()
+    {
+    }
+
     public void MoveRectTransform(Widget rect, Vector2 startPos, Vector2 endPos, float movingTime) =>
         StartTask(CRMovingRect(rect, startPos, endPos, movingTime));
 
@@ -44,6 +54,23 @@ public class BaseViewController : Component
         if (IsLive && ServicesManager.Instance?.soundManager is { } sound)
         {
             sound.PlaySound(sound.button);
+        }
+    }
+
+    /// <summary>
+    /// Presses the screen's shown button that calls the handler through the interface, as a tap on
+    /// it would: not one that is hidden, covered or switched off.
+    /// </summary>
+    protected void PressButton(string handler)
+    {
+        var buttons = new List<Button>();
+        Owner.FindAllBelow(buttons);
+        foreach (var button in buttons)
+        {
+            if (button.Handler == handler && InterfaceSystem.Of(App).Press(button))
+            {
+                return;
+            }
         }
     }
 

@@ -10,9 +10,6 @@ namespace Vorlan;
 /// </summary>
 public sealed class EndGameViewController : BaseViewController
 {
-    /// <summary>Where the home button goes. The home scene comes later; until then home starts a level as well.</summary>
-    public const string HomeScene = IngameScene.Name;
-
     public OpacityGroup? mainCanvasGroup;
     public Widget? topPanelTrans;
     public Widget? mainButtonsPanelTrans;
@@ -51,6 +48,12 @@ public sealed class EndGameViewController : BaseViewController
         Owner.IsActive = false;
     }
 
+    /// <summary>Enter or Space plays on: the next level, or the same one again.</summary>
+    public override void OnConfirmKey() => PressButton(nameof(OnClickPlayButton));
+
+    /// <summary>Escape goes home.</summary>
+    public override void OnBackKey() => PressButton(nameof(OnClickHomeButton));
+
     public void OnClickPlayButton()
     {
         PlayButtonSound();
@@ -60,7 +63,7 @@ public sealed class EndGameViewController : BaseViewController
     public void OnClickHomeButton()
     {
         PlayButtonSound();
-        StartTask(CRLoadingScene(HomeScene, 0.25f));
+        StartTask(CRLoadingScene(HomeScene.Name, 0.25f));
     }
 
     public void OnClickShareButton()

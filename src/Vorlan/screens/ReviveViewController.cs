@@ -35,6 +35,12 @@ public sealed class ReviveViewController : BaseViewController
         Owner.IsActive = false;
     }
 
+    /// <summary>Enter or Space takes the offer.</summary>
+    public override void OnConfirmKey() => PressButton(nameof(OnClickReviveButton));
+
+    /// <summary>Escape declines it.</summary>
+    public override void OnBackKey() => PressButton(nameof(OnClickCloseButton));
+
     public void OnClickReviveButton()
     {
         PlayButtonSound();

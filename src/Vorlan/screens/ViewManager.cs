@@ -1,4 +1,6 @@
 using Vorlan.Platform.Core;
+using Vorlan.Platform.Input;
+using Vorlan.Platform.Interface;
 using Vorlan.Platform.Scene;
 
 namespace Vorlan;
@@ -6,14 +8,15 @@ namespace Vorlan;
 /// <summary>
 /// The one long-lived screen manager: the first one made in the app creates the screens from
 /// their templates and survives every scene change with them; a later one removes itself at once.
-/// At most one screen is the current one. The home and leaderboard screens come with the home
-/// scene; until then asking for them only closes the current screen.
+/// At most one screen is the current one, and it takes the keys that stand for its buttons:
+/// Enter or Space for its main button, Escape for its way back.
 /// </summary>
 public sealed class ViewManager : Component
 {
     private static readonly SingleInstance<ViewManager> Registered = new();
     private static readonly AppEvent<ViewType> Shown = new();
 
+    public HomeViewController? homeViewControllerPrefab;
     public LoadingViewController? loadingViewControllerPrefab;
     public IngameViewController? ingameViewControllerPrefab;
     public ReviveViewController? reviveViewControllerPrefab;
@@ -29,6 +32,8 @@ public sealed class ViewManager : Component
         add => Shown.Add(value);
         remove => Shown.Remove(value);
     }
+
+    public HomeViewController? HomeViewController { get; private set; }
 
     public LoadingViewController? LoadingViewController { get; private set; }
 
@@ -70,14 +75,35 @@ public sealed class ViewManager : Component
             return;
         }
 
+        HomeViewController = Create(homeViewControllerPrefab);
         LoadingViewController = Create(loadingViewControllerPrefab);
         IngameViewController = Create(ingameViewControllerPrefab);
         ReviveViewController = Create(reviveViewControllerPrefab);
         EndGameViewController = Create(endGameViewControllerPrefab);
     }
 
+    protected override void OnFrame()
+    {
+        // Under a full-window advertisement keys reach only it; in a text field they are the field's.
+        if (currentViewController is not { Owner.IsActiveInScene: true } screen || App.IsSuspended || InterfaceSystem.Of(App).Focused is not null)
+        {
+            return;
+        }
+
+        var keyboard = App.Input.Keyboard;
+        if (keyboard.WasPressed(Key.Enter) || keyboard.WasPressed(Key.Space))
+        {
+            screen.OnConfirmKey();
+        }
+        else if (keyboard.WasPressed(Key.Escape))
+        {
+            screen.OnBackKey();
+        }
+    }
+
     private BaseViewController? Screen(ViewType viewType) => viewType switch
     {
+        ViewType.HOME_VIEW => HomeViewController,
         ViewType.LOADING_VIEW => LoadingViewController,
         ViewType.INGAME_VIEW => IngameViewController,
         ViewType.REVIVE_VIEW => ReviveViewController,
