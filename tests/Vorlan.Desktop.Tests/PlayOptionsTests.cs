@@ -19,10 +19,11 @@ public class PlayOptionsTests
     }
 
     [Theory]
-    // A fresh data folder has no stored level: the attempt plays level 1 and completion stores the next, 2.
+    // A fresh data folder has no stored level: the home scene stores 1, the bot presses play, the
+    // attempt plays level 1 and completion stores 2. A testing level leaves the stored 1 alone.
     [InlineData(null, 1, 2)]
-    [InlineData(3, 3, null)]
-    public void A_headless_autoplay_run_until_the_end_completes_the_level_and_ends_its_report(int? testingLevel, int played, int? storedAfter)
+    [InlineData(3, 3, 1)]
+    public void A_headless_autoplay_run_until_the_end_presses_play_on_the_home_screen_completes_the_level_and_ends_its_report(int? testingLevel, int played, int storedAfter)
     {
         using var data = new TemporaryFolder();
         var report = data.Output("run.jsonl");
@@ -41,9 +42,10 @@ public class PlayOptionsTests
         var endGame = Assert.Single(events, e => Name(e) == "view" && e.GetProperty("view").GetString() == "ENDGAME_VIEW");
         Assert.Equal(completed.GetProperty("t").GetDouble() + 1.0, endGame.GetProperty("t").GetDouble(), 0.02);
         Assert.Equal(endGame.GetProperty("t").GetDouble() + 2.0, end.GetProperty("seconds").GetDouble(), 0.02);
-        Assert.Equal("Ingame", events[0].GetProperty("scene").GetString());
+        var scenes = events.Where(e => Name(e) == "scene").Select(e => e.GetProperty("scene").GetString()).ToList();
+        Assert.Equal(["Home", "Loading", "Ingame"], scenes);
         Assert.Equal(storedAfter, StoredLevel(data.Path));
-        Assert.Equal(storedAfter is not null, events.Any(e => Name(e) == "stored_level"));
+        Assert.Equal(testingLevel is null, events.Any(e => Name(e) == "stored_level"));
     }
 
     [Fact]

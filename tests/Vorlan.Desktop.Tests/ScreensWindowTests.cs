@@ -23,7 +23,7 @@ public sealed class ScreensWindowTests
         var next = layout["Next Level Button"];
         var nextFace = new Vector2(next.X + (next.Width * 0.08f), next.Center.Y);
         var bar = layout["Level Bar"];
-        using var game = GameWindow.Start("--level", "1", "--seed", "3", "--report", report, "--data-dir", data.Path);
+        using var game = GameWindow.Start("--scene", "Ingame", "--level", "1", "--seed", "3", "--report", report, "--data-dir", data.Path);
 
         // The level's panel slides in. Left to roll straight on, the ball picks up too little to come
         // through the walls before the finish, and bursts there.

@@ -27,6 +27,7 @@ public static class Screens
         var views = ViewManager.Instance!;
         BaseViewController? screen = viewType switch
         {
+            ViewType.HOME_VIEW => views.HomeViewController,
             ViewType.LOADING_VIEW => views.LoadingViewController,
             ViewType.INGAME_VIEW => views.IngameViewController,
             ViewType.REVIVE_VIEW => views.ReviveViewController,

@@ -42,8 +42,7 @@ public class EndGameViewTests
     [Theory]
     [InlineData(true, "Next Level Button", 4)]
     [InlineData(false, "Replay Level Button", 3)]
-    [InlineData(true, "Home Button", 4)]
-    public void Play_and_home_go_through_the_loading_scene_to_a_fresh_attempt_at_the_stored_level(bool completed, string button, int nextLevel)
+    public void Play_goes_through_the_loading_scene_to_a_fresh_attempt_at_the_stored_level(bool completed, string button, int nextLevel)
     {
         using var ingame = EndLevel(completed, stored: 3);
         var driver = ingame.Driver;
@@ -62,6 +61,25 @@ public class EndGameViewTests
         driver.RunUntilShown(ViewType.INGAME_VIEW);
         Assert.NotSame(before, ingame.Manager);
         Assert.Equal(nextLevel, ingame.Manager.CurrentLevel);
+    }
+
+    [Theory]
+    [InlineData(true, "Level: 4", "LEVEL: 4")]
+    [InlineData(false, "Level: 3", "LEVEL: 3")]
+    public void Home_goes_through_the_loading_scene_to_the_home_screen_with_the_level_to_play_next(bool completed, string endText, string homeText)
+    {
+        using var ingame = EndLevel(completed, stored: 3);
+        var driver = ingame.Driver;
+        driver.RunSeconds(1f);
+        Assert.Equal(endText, driver.Views().EndGameViewController!.currentLevelText!.Text);
+
+        driver.Interface().Click("Home Button");
+        driver.RunUntilShown(ViewType.LOADING_VIEW, 30);
+        Assert.True(driver.RunUntil(() => driver.App.Scenes.ActiveScene == HomeScene.Name, 120));
+        driver.RunUntilShown(ViewType.HOME_VIEW);
+
+        Assert.Null(driver.Within(() => IngameManager.Instance));
+        Assert.Equal(homeText, driver.Views().HomeViewController!.currentLevelText!.Text);
     }
 
     [Fact]

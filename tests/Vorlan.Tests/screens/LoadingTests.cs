@@ -29,13 +29,13 @@ public class LoadingTests
     [InlineData("")]
     [InlineData("Nowhere")]
     [InlineData(LoadingManager.SceneName)]
-    public void A_target_that_is_no_scene_to_load_goes_on_to_the_first_scene_and_says_so(string target)
+    public void A_target_that_is_no_scene_to_load_goes_on_to_the_home_scene_and_says_so(string target)
     {
         using var driver = GameDriver.Boot(LoadingManager.SceneName, beforeLoad: _ => LoadingManager.SetTargetScene(target));
 
-        Assert.True(driver.RunUntil(() => driver.App.Scenes.ActiveScene == IngameScene.Name, 200));
+        Assert.True(driver.RunUntil(() => driver.App.Scenes.ActiveScene == HomeScene.Name, 200));
         Assert.Contains(driver.Log.Recent, line => line.Contains($"the target scene '{target}' is not a scene to load", StringComparison.Ordinal));
-        driver.RunUntilShown(ViewType.INGAME_VIEW);
+        driver.RunUntilShown(ViewType.HOME_VIEW);
     }
 
     [Fact]
