@@ -72,6 +72,17 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Types the text on the keyboard, into whatever has the keyboard.</summary>
     public void Type(string text) => Xdotool(mayFail: false, "type", text);
 
+    /// <summary>Presses and releases a key (an X key name such as Return), into whatever has the keyboard.</summary>
+    public void Key(string name) => Xdotool(mayFail: false, "key", name);
+
+    /// <summary>The window's X property as xprop prints it.</summary>
+    public string Property(string name)
+    {
+        var start = DesktopRun.Tool("xprop", ["-id", Id, name]);
+        display.Apply(start);
+        return DesktopRun.Run(start, Deadline).Output;
+    }
+
     /// <summary>Asks for another size of the window.</summary>
     public void Resize(int width, int height) =>
         Xdotool(mayFail: false, "windowsize", Id, Whole(width), Whole(height));

@@ -27,20 +27,20 @@ public sealed class ScreensWindowTests
 
         // The level's panel slides in. Left to roll straight on, the ball picks up too little to come
         // through the walls before the finish, and bursts there.
-        game.WaitUntil(picture => ColorProblem(picture, badgeFace, green, "the current level's badge"));
+        game.WaitUntil(picture => WindowChecks.ColorProblem(picture, badgeFace, green, "the current level's badge"));
 
         // The revive offer: its countdown disc once faded in; the revive button starts the video.
-        game.WaitUntil(picture => ColorProblem(picture, discFace, green, "the revive countdown"));
-        Click(game, layout["Revive Button"].Center);
+        game.WaitUntil(picture => WindowChecks.ColorProblem(picture, discFace, green, "the revive countdown"));
+        WindowChecks.Click(game, layout["Revive Button"].Center);
 
         // Watched to the end, the video revives the ball a size larger in the walls, and it rolls on
         // through the last of them to the line: the end-game screen offers the next level. The
         // advertisement's own picture shows an end-game screen too, so the report must say it is the game's.
-        game.WaitUntil(picture => Shown(report, "ENDGAME_VIEW") < 1 ? "the end-game screen has not shown" : ColorProblem(picture, nextFace, green, "the next-level button"));
-        Click(game, next.Center);
+        game.WaitUntil(picture => WindowChecks.Shown(report, "ENDGAME_VIEW") < 1 ? "the end-game screen has not shown" : WindowChecks.ColorProblem(picture, nextFace, green, "the next-level button"));
+        WindowChecks.Click(game, next.Center);
 
         // Through the loading screen the next attempt starts, its panel in place and its bar begun afresh.
-        game.WaitUntil(picture => Shown(report, "INGAME_VIEW") < 3 ? "the next level has not started" : ColorProblem(picture, badgeFace, green, "the next level's badge"));
+        game.WaitUntil(picture => WindowChecks.Shown(report, "INGAME_VIEW") < 3 ? "the next level has not started" : WindowChecks.ColorProblem(picture, badgeFace, green, "the next level's badge"));
         var events = File.ReadAllLines(report).Select(line => JsonDocument.Parse(line).RootElement.Clone()).ToList();
         var flow = events.Where(e => Name(e) is "view" or "scene" or "burst" or "ad" or "level_start")
             .Select(e => Name(e) switch
@@ -56,23 +56,11 @@ public sealed class ScreensWindowTests
 
         // The picture the game took at the finish: the in-game panel in place, its bar full at the line.
         var finish = PngPicture.Read(Path.Combine(data.Path, "cache", "Screenshot.png"));
-        var full = ColorProblem(finish, new Vector2(bar.X + (bar.Width * 0.97f), bar.Center.Y), green, "the bar at the finish line");
+        var full = WindowChecks.ColorProblem(finish, new Vector2(bar.X + (bar.Width * 0.97f), bar.Center.Y), green, "the bar at the finish line");
         Assert.True(full is null, full);
     }
 
     private static string Name(JsonElement line) => line.GetProperty("event").GetString()!;
-
-    private static int Shown(string report, string view) =>
-        File.Exists(report) ? File.ReadLines(report).Count(line => line.Contains($"\"view\":\"{view}\"", StringComparison.Ordinal)) : 0;
-
-    // A press held for a couple of frames, as a finger taps: the game reads the mouse once a frame.
-    private static void Click(GameWindow game, Vector2 at)
-    {
-        game.MoveTo(at);
-        game.Press();
-        game.WaitForFrames(2);
-        game.Release();
-    }
 
     // Where the screens put their elements in a window of this size, laid out headless from the same layouts.
     private static Dictionary<string, ScreenRect> Layout(int width, int height)
@@ -96,16 +84,5 @@ public sealed class ScreensWindowTests
         });
         rects["Next Level Button"] = probe.RectOf("Next Level Button");
         return rects;
-    }
-
-    private static string? ColorProblem(Picture picture, Vector2 at, Vector4 expected, string what)
-    {
-        const int tolerance = 8;
-        var (x, y) = ((int)at.X, (int)at.Y);
-        var (r, g, b) = picture[x, y];
-        var want = ((int)MathF.Round(expected.X * 255f), (int)MathF.Round(expected.Y * 255f), (int)MathF.Round(expected.Z * 255f));
-        return Math.Abs(r - want.Item1) <= tolerance && Math.Abs(g - want.Item2) <= tolerance && Math.Abs(b - want.Item3) <= tolerance
-            ? null
-            : $"{what} at ({x}, {y}) is {(r, g, b)}, expected {want}";
     }
 }

@@ -51,12 +51,25 @@ internal sealed class RaylibInput : IInputSource
             keyboard.AddTyped(codePoint);
         }
 
+        // The window's queue of pressed keys keeps a press released again within the same frame,
+        // which the key's state alone would miss.
+        for (var pressed = GetKeyPressed(); pressed != 0; pressed = GetKeyPressed())
+        {
+            foreach (var (from, to) in EditingKeys)
+            {
+                if ((int)from == pressed)
+                {
+                    keyboard.AddPressed(to);
+                }
+            }
+        }
+
         // Left and right variants map to one key: it is held while either is.
         Array.Clear(held);
         foreach (var (from, to) in EditingKeys)
         {
             held[(int)to] |= IsKeyDown(from);
-            if (IsKeyPressed(from) || IsKeyPressedRepeat(from))
+            if (IsKeyPressedRepeat(from))
             {
                 keyboard.AddPressed(to);
             }

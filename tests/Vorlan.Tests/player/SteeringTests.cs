@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlan.Platform.Frames;
+using Vorlan.Platform.Input;
 using Vorlan.Platform.Rendering;
 using Vorlan.Tests.Support;
 
@@ -38,6 +39,55 @@ public class SteeringTests
 
         Assert.True(fingerMoved > 0.5f);
         Assert.Equal(start + (fingerMoved * 50f / 60f), ingame.PlayerPosition().X, 3);
+    }
+
+    [Theory]
+    [InlineData(Key.Right, 60, 1f)]
+    [InlineData(Key.D, 60, 1f)]
+    [InlineData(Key.Left, 60, -1f)]
+    [InlineData(Key.A, 30, -1f)]
+    [InlineData(Key.Right, 144, 1f)]
+    public void A_held_steering_key_moves_the_ball_as_a_steady_drag_would_at_the_tuned_speed_at_any_frame_rate(Key key, int framesPerSecond, float direction)
+    {
+        using var ingame = EmptyTrack.Boot(frameTime: 1f / framesPerSecond);
+        var driver = ingame.Driver;
+        var speed = ingame.Player.keyboardSteeringSpeed;
+        var start = ingame.PlayerPosition().X;
+
+        driver.Host.Input.Hold(key, true);
+        driver.RunFrames(framesPerSecond / 2);
+        driver.Host.Input.Hold(key, false);
+        driver.RunFrames(10);
+
+        Assert.Equal(GameContent.Load(GameContent.DefaultFolder, SoundBank.Shared).Pieces.KeyboardSteeringSpeed, speed);
+        Assert.Equal(start + (direction * speed * 0.5f), ingame.PlayerPosition().X, 3);
+    }
+
+    [Fact]
+    public void Steering_keys_and_a_drag_of_the_same_speed_move_the_ball_alike()
+    {
+        using var keys = EmptyTrack.Boot();
+        keys.Driver.Host.Input.Hold(Key.Right, true);
+        keys.Driver.RunFrames(20);
+
+        using var drag = EmptyTrack.Boot();
+        var driver = drag.Driver;
+        var perFrame = keys.Player.keyboardSteeringSpeed / 60f / PlayerController.SteeringShare;
+        driver.PointerDown(Middle);
+        driver.RunFrame();
+        var pixelsPerUnit = driver.Within(() =>
+        {
+            var camera = SceneCamera.Main!;
+            return 100f / (camera.ScreenToWorld(new Vector3(Middle + new Vector2(100, 0), 10)).X - camera.ScreenToWorld(new Vector3(Middle, 10)).X);
+        });
+        var start = drag.PlayerPosition().X;
+        for (var i = 1; i <= 20; i++)
+        {
+            driver.PointerMove(Middle + new Vector2(i * perFrame * pixelsPerUnit, 0));
+            driver.RunFrame();
+        }
+
+        Assert.Equal(keys.PlayerPosition().X, drag.PlayerPosition().X - start, 1);
     }
 
     [Fact]
