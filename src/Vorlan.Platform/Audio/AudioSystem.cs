@@ -7,6 +7,7 @@ namespace Vorlan.Platform.Audio;
 /// The sounding voices of one app. At the end of every frame it hands them to the sound device, if
 /// one is attached, and moves them on by the frame's real time (ending clips that ran out, wrapping
 /// looping ones); without a device (headless, or no device found) the same state is kept silently.
+/// While the app is in the background every voice holds where it is.
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
@@ -118,6 +119,11 @@ public sealed class AudioSystem : IDisposable
     // heard from its very first sample.
     private void Advance()
     {
+        foreach (var voice in voices)
+        {
+            voice.InBackground = app.IsPaused;
+        }
+
         Device?.Sync(voices);
         var seconds = app.Clock.RealDeltaTime;
         for (var i = voices.Count - 1; i >= 0; i--)

@@ -28,7 +28,10 @@ public sealed class Voice
     /// <summary>Only a player's main clip loops.</summary>
     public bool Loops => !IsOneShot && Player.Loop;
 
-    public bool IsPaused => Player.IsPaused;
+    /// <summary>Paused by its player, or held while the app is in the background.</summary>
+    public bool IsPaused => Player.IsPaused || InBackground;
+
+    internal bool InBackground { get; set; }
 
     /// <summary>What the device plays at: the player's volume and gain, or nothing while muted.</summary>
     public float Volume => Player.Mute ? 0f : Player.Volume * Gain;

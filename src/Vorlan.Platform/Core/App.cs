@@ -89,7 +89,7 @@ public sealed class App : IDisposable
     /// <summary>While true (a full-screen advertisement covers the game) game time does not pass.</summary>
     public bool IsSuspended { get; set; }
 
-    /// <summary>True while the app is in the background.</summary>
+    /// <summary>True while the app is in the background: game time stands still and every sound holds.</summary>
     public bool IsPaused => paused;
 
     /// <summary>True once the game asked to end the run; hosts stop after the frame it was asked in.</summary>

@@ -56,7 +56,7 @@ public sealed class FrameClock
     /// <summary>True while the end-of-frame work runs, so waits for a frame end issued then go to the next frame.</summary>
     internal bool InFrameEnd { get; set; }
 
-    /// <summary>Starts a frame; while the app is suspended (covered by a full-screen advertisement) game time stands still.</summary>
+    /// <summary>Starts a frame; while the app is suspended (covered by a full-screen advertisement, or in the background) game time stands still.</summary>
     internal void BeginFrame(double realSeconds, bool suspended)
     {
         var real = Math.Max(0.0, realSeconds);

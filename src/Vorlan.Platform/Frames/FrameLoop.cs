@@ -27,7 +27,7 @@ public sealed class FrameLoop
         using var entered = app.Enter();
         var clock = app.Clock;
         var stage = app.Stage;
-        clock.BeginFrame(realSeconds, app.IsSuspended);
+        clock.BeginFrame(realSeconds, app.IsSuspended || app.IsPaused);
 
         app.Input.BeginFrame();
         Run(FramePhase.AfterInput);
