@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorlan.Platform.Frames;
 using Vorlan.Platform.Physics;
 using Vorlan.Platform.Rendering;
 using Vorlan.Platform.Scene;
@@ -32,6 +31,9 @@ public sealed class HomeManager : Component
     public Vector4[] wallColors = [];
     public SceneObject? platformTrans;
     public MeshVisual? characterMeshRenderer;
+
+    [NotCopied]
+    private readonly Stack<ColorBlend> blends = new();
 
     private SceneObject? currentDetectedWall;
     private Vector3 localEulerAngles;
@@ -101,17 +103,7 @@ public sealed class HomeManager : Component
         wallColorIndex = (wallColorIndex + 1) % wallColors.Length;
     }
 
-    private IEnumerator<Wait> CRSwitchingColor(Vector4 endColor)
-    {
-        var material = characterMeshRenderer!.Material!;
-        var start = material.Color;
-        var t = 0f;
-        do
-        {
-            t += App.Clock.DeltaTime;
-            material.Color = start + ((endColor - start) * Math.Clamp(t / BlendTime, 0f, 1f));
-            yield return Wait.NextFrame;
-        }
-        while (t < BlendTime);
-    }
+    /// <summary>Blends the ball's colour to the gate's over 0.25 s; blends started while another runs go side by side.</summary>
+    private ColorBlend CRSwitchingColor(Vector4 endColor) =>
+        ColorBlend.Begin(blends, App.Clock, characterMeshRenderer!.Material!, endColor, BlendTime);
 }
