@@ -11,7 +11,7 @@ public sealed class HomeWindowTests
     public void The_game_opens_on_the_home_screen_plays_from_it_and_comes_back_to_it_at_the_next_level()
     {
         using var data = new TemporaryFolder();
-        var report = Path.Combine(data.Path, "run.jsonl");
+        var report = data.Output("run.jsonl");
         var screen = Vorlan.Platform.Core.ScreenSize.Default;
         var layout = Layout(screen.Width, screen.Height);
         var green = GameContent.Load(GameContent.DefaultFolder, SoundBank.Shared).Screens.Palette.Colors["builder"];
