@@ -5,7 +5,6 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 starts="${1:-10}"
-dotnet build -c Release src/Vorlan.Desktop >/dev/null
 dotnet build -c Release bench/Vorlan.HomeStart >/dev/null
 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet bench/Vorlan.HomeStart/bin/Release/net10.0/Vorlan.HomeStart.dll \
   src/Vorlan.Desktop/bin/Release/net10.0/Vorlan.Desktop "$starts"
