@@ -8,6 +8,9 @@ public sealed record HomeSettings
     /// <summary>The most pieces a strip may have: enough to fill any view of the track, few enough to cost nothing.</summary>
     public const int MaxPieces = 40;
 
+    /// <summary>The most gate colours the backdrop hands out.</summary>
+    public const int MaxColors = 64;
+
     public required int Pieces { get; init; }
 
     /// <summary>Where the first piece's centre starts along the track.</summary>
@@ -46,7 +49,7 @@ public sealed record HomeSettings
         camera.AllowOnly("position", "pitch", "fieldOfView");
         var sky = root.Field("sky");
         sky.AllowOnly("top", "bottom");
-        var colors = root.Field("wallColors").Items().Select(c => c.Color()).ToList();
+        var colors = root.Field("wallColors").Items(MaxColors).Select(c => c.Color()).ToList();
         var gateSize = strip.Field("gateSize").Vector2();
         var gateZ = strip.Field("gateZ").Float();
         if (gateSize is not { X: > 0f, Y: > 0f and <= HomeManager.PieceLength })
@@ -61,7 +64,7 @@ public sealed record HomeSettings
 
         return new HomeSettings
         {
-            Pieces = Between(strip.Field("pieces"), 2, MaxPieces),
+            Pieces = strip.Field("pieces").Int(2, MaxPieces),
             StartZ = strip.Field("startZ").Float(),
             GateSize = gateSize,
             GateZ = gateZ,
@@ -74,12 +77,6 @@ public sealed record HomeSettings
             SkyTop = sky.Field("top").Color(),
             SkyBottom = sky.Field("bottom").Color(),
         };
-    }
-
-    private static int Between(ContentNode node, int low, int high)
-    {
-        var value = node.Int();
-        return value >= low && value <= high ? value : throw node.Error($"must lie between {low} and {high}, not {value}");
     }
 
     private static float Between(ContentNode node, float low, float high)
