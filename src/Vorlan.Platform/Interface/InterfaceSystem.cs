@@ -43,6 +43,9 @@ public sealed class InterfaceSystem
     /// <summary>The text field that receives typing, if any.</summary>
     public TextField? Focused { get; private set; }
 
+    /// <summary>True when a text field had the keyboard this frame (the Enter or Escape that ended its editing included), so no other control takes the keys.</summary>
+    public bool KeysTaken { get; private set; }
+
     /// <summary>Window pixels per canvas unit for the app's current window.</summary>
     public float CanvasScale => InterfaceWalker.CanvasScale(app.Screen);
 
@@ -168,6 +171,7 @@ public sealed class InterfaceSystem
 
     private void HandleInput()
     {
+        KeysTaken = false;
         if (canvases.Count == 0 && Focused is null)
         {
             return;
@@ -198,6 +202,7 @@ public sealed class InterfaceSystem
             list?.ScrollBy(-wheel * list.WheelStep);
         }
 
+        KeysTaken = Focused is not null;
         if (Focused is not null && (!Focused.IsLive || !Focused.Edit(input.Keyboard, Backend)))
         {
             Focus(null);

@@ -85,7 +85,7 @@ public sealed class ViewManager : Component
     protected override void OnFrame()
     {
         // Under a full-window advertisement keys reach only it; in a text field they are the field's.
-        if (currentViewController is not { Owner.IsActiveInScene: true } screen || App.IsSuspended || InterfaceSystem.Of(App).Focused is not null)
+        if (currentViewController is not { Owner.IsActiveInScene: true } screen || App.IsSuspended || InterfaceSystem.Of(App).KeysTaken)
         {
             return;
         }

@@ -56,6 +56,25 @@ public sealed class TextFieldTests
         Assert.False(field.IsFocused);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void The_keys_of_a_frame_in_which_a_field_edits_are_its_own_even_the_key_that_ends_the_editing(Key key)
+    {
+        using var scene = InterfaceScene.Start();
+        NameField(scene, string.Empty);
+        var system = scene.Probe.System;
+        scene.Probe.Click("Name");
+
+        scene.Probe.PressKeys(key);
+        Assert.True(system.KeysTaken);
+
+        scene.Driver.Tap(new Vector2(5f, 5f));
+        scene.Probe.PressKeys(key);
+        Assert.False(system.KeysTaken);
+    }
+
     [Fact]
     public void The_placeholder_shows_while_empty_and_the_caret_while_focused()
     {
