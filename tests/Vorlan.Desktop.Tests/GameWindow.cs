@@ -116,6 +116,18 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Waits for the game to end by itself and returns its exit code; fails the test when it does not within the deadline.</summary>
+    public int WaitForExit()
+    {
+        if (!game.WaitForExit(Deadline))
+        {
+            Assert.Fail($"The game did not end within {Deadline.TotalSeconds} s\n{Log()}");
+        }
+
+        game.WaitForExit();
+        return game.ExitCode;
+    }
+
     public void Dispose()
     {
         if (!game.HasExited)
@@ -144,7 +156,8 @@ internal sealed class GameWindow : IDisposable
         return first.SameAs(display.Capture(left, top, width, height)) ? first : null;
     }
 
-    private (int Left, int Top, int Width, int Height) Geometry()
+    /// <summary>Where the window stands on the display and its size, in pixels.</summary>
+    public (int Left, int Top, int Width, int Height) Geometry()
     {
         var geometry = Xdotool(mayFail: false, "getwindowgeometry", "--shell", Id).Output
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)
