@@ -9,17 +9,7 @@ internal sealed record Launch(double FirstFrameSeconds, double ClosingSeconds)
 
     public static Launch Time(string program, params string[] arguments)
     {
-        var start = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
+        var start = Info(program, arguments);
         var clock = Stopwatch.StartNew();
         var shown = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
         var closing = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -54,5 +44,42 @@ internal sealed record Launch(double FirstFrameSeconds, double ClosingSeconds)
         }
 
         return new Launch(shown.Task.Result, exited - closing.Task.Result);
+    }
+
+    /// <summary>Seconds from a program's launch to its exit with code 0: the whole of a headless run of one frame.</summary>
+    public static double TimeToExit(string program, params string[] arguments)
+    {
+        var clock = Stopwatch.StartNew();
+        using var process = new Process { StartInfo = Info(program, arguments) };
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(Deadline))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} did not exit within {Deadline.TotalSeconds} s");
+        }
+
+        var exited = clock.Elapsed.TotalSeconds;
+        process.WaitForExit();
+        return process.ExitCode == 0 ? exited : throw new InvalidOperationException($"{program} exited with code {process.ExitCode}");
+    }
+
+    private static ProcessStartInfo Info(string program, string[] arguments)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        return start;
     }
 }
