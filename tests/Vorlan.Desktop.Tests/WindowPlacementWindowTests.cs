@@ -5,7 +5,7 @@ namespace Vorlan.Desktop.Tests;
 public sealed class WindowPlacementWindowTests
 {
     [Fact]
-    public void The_kept_placement_comes_back_on_the_monitor_there_is_and_Escape_on_the_home_screen_ends_the_game_keeping_it_again()
+    public void The_kept_placement_comes_back_on_the_monitor_there_is_F11_fills_the_screen_and_Escape_ends_the_game_keeping_the_windows_placement()
     {
         using var data = new TemporaryFolder();
         var report = data.Output("run.jsonl");
@@ -18,6 +18,10 @@ public sealed class WindowPlacementWindowTests
         game.WaitUntil(_ => WindowChecks.Shown(report, "HOME_VIEW") < 1 ? "the home screen has not shown" : null);
         Assert.Equal((680, 100, 600, 800), game.Geometry());
         game.WaitForFrames(2);
+
+        // Full screen covers the monitor; the placement kept at the end is still the window's.
+        game.Key("F11");
+        game.WaitUntil(_ => game.Geometry() == (0, 0, 1280, 1024) ? null : $"the window stands at {game.Geometry()}");
         game.Key("Escape");
 
         Assert.Equal(0, game.WaitForExit());

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Vorlan.Platform.Hosting;
+using Vorlan.Platform.Input;
 using Vorlan.Platform.Settings;
 using static Raylib_cs.Raylib;
 
@@ -9,7 +10,7 @@ namespace Vorlan.Platform.Raylib.Hosting;
 /// The desktop habits of the open window: F11 between full screen and a window, and its placement
 /// kept in the stored settings and put back, onto a monitor that exists, at the next start.
 /// </summary>
-internal sealed class DesktopWindow(StoredSettings settings)
+internal sealed class DesktopWindow(StoredSettings settings, KeyboardState? keyboard)
 {
     private WindowPlacement windowed;
 
@@ -26,10 +27,14 @@ internal sealed class DesktopWindow(StoredSettings settings)
         windowed = Current();
     }
 
-    /// <summary>Once a frame: F11 switches between full screen and the window; the window's own placement is noted.</summary>
+    /// <summary>
+    /// After each frame: F11 switches between full screen and the window; the window's own placement
+    /// is noted. F11 is read from the frame's keyboard, which keeps a press released within the
+    /// frame, or, when a bot has the input (no keyboard given), from the window's keys.
+    /// </summary>
     public void Update()
     {
-        if (IsKeyPressed(KeyboardKey.F11))
+        if (keyboard?.WasPressed(Key.F11) ?? IsKeyPressed(KeyboardKey.F11))
         {
             ToggleBorderlessWindowed();
         }

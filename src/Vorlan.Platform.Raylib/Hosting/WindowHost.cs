@@ -59,9 +59,9 @@ public sealed class WindowHost : IDisposable
 
         SetIcon(AppIcon.Of(app).Image);
 
-        // Escape belongs to the game's screens; only closing the window ends the app.
+        // Escape belongs to the game's screens (on the home screen the game itself asks to quit).
         SetExitKey(KeyboardKey.Null);
-        var desktop = new DesktopWindow(app.Settings);
+        var desktop = new DesktopWindow(app.Settings, Input is null ? app.Input.Keyboard : null);
         desktop.Open();
         app.AttachInput(Input ?? new RaylibInput());
         var capture = ScreenCapture.Of(app);
@@ -75,12 +75,12 @@ public sealed class WindowHost : IDisposable
             var frames = 0L;
             while (!WindowShouldClose() && !app.QuitRequested && (frameLimit is null || frames < frameLimit))
             {
-                desktop.Update();
                 ApplyFrameRate();
                 app.Screen = new ScreenSize(GetScreenWidth(), GetScreenHeight());
                 app.SetPaused(!IsWindowFocused() || IsWindowMinimized());
                 app.Loop.RunFrame(frames == 0 ? 1.0 / DefaultFrameRate : GetFrameTime());
                 EndDrawing();
+                desktop.Update();
                 if (frames++ == 0)
                 {
                     app.Log.Info("First frame shown");

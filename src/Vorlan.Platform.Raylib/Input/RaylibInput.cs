@@ -29,6 +29,7 @@ internal sealed class RaylibInput : IInputSource
         (KeyboardKey.V, Key.V),
         (KeyboardKey.A, Key.A),
         (KeyboardKey.D, Key.D),
+        (KeyboardKey.F11, Key.F11),
     ];
 
     private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];

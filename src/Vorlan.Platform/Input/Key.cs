@@ -19,4 +19,5 @@ public enum Key
     V,
     A,
     D,
+    F11,
 }
