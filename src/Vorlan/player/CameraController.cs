@@ -19,30 +19,30 @@ public sealed class CameraController : Component
     public Vector3 offset;
     public Vector3 velocity;
 
+    // Made with the camera: an iterator method would make a new routine at every shake.
+    [NotCopied]
+    private Shaking? shaking;
+    [NotCopied]
+    private FrameTask shakingTask;
+
     public static CameraController? Instance => Registered.Value;
 
-    public void Shake() => StartTask(CRSharking());
-
-    /// <summary>Waits 0.15 s, then jitters the camera across and up and down until the budget runs out, and puts it back.</summary>
-    public IEnumerator<Wait> CRSharking()
+    /// <summary>
+    /// Waits 0.15 s, then jitters the camera across and up and down until the budget runs out, and
+    /// puts it back. A shake asked for while one runs is part of that one.
+    /// </summary>
+    public void Shake()
     {
-        yield return Wait.ForSeconds(0.15f);
-        var rest = Owner.Position;
-        var budget = shakeDuration;
-        while (budget > 0f)
+        if (!shakingTask.IsRunning)
         {
-            var r = App.Random.PointInUnitBall();
-            Owner.Position = new Vector3(rest.X + (r.X * shakeAmount), rest.Y + (r.Y * shakeAmount), rest.Z);
-            budget -= App.Clock.DeltaTime * decreaseFactor;
-            yield return Wait.NextFrame;
+            shakingTask = StartTask(shaking!.Begin());
         }
-
-        Owner.Position = rest;
     }
 
     protected override void OnCreated()
     {
         Registered.Replace(this);
+        shaking ??= new Shaking(this);
         if (Owner.GetComponent<SceneCamera>() is { RendersDepthTexture: false } view)
         {
             view.RendersDepthTexture = true;
@@ -72,5 +72,50 @@ public sealed class CameraController : Component
         var camera = Owner.Position;
         var goal = new Vector3(target.X + offset.X, camera.Y, target.Z + offset.Z);
         Owner.Position = Smoothing.CriticallyDampedApproach(camera, goal, ref velocity, smoothTime, float.PositiveInfinity, App.Clock.DeltaTime);
+    }
+
+    private sealed class Shaking(CameraController camera) : ReusableRoutine
+    {
+        private Vector3 rest;
+        private float budget;
+        private bool waited;
+        private bool shaking;
+
+        public Shaking Begin()
+        {
+            waited = false;
+            shaking = false;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            var owner = camera.Owner;
+            if (!waited)
+            {
+                waited = true;
+                Current = Wait.ForSeconds(0.15f);
+                return true;
+            }
+
+            if (!shaking)
+            {
+                shaking = true;
+                rest = owner.Position;
+                budget = camera.shakeDuration;
+            }
+
+            if (budget > 0f)
+            {
+                var r = camera.App.Random.PointInUnitBall();
+                owner.Position = new Vector3(rest.X + (r.X * camera.shakeAmount), rest.Y + (r.Y * camera.shakeAmount), rest.Z);
+                budget -= camera.App.Clock.DeltaTime * camera.decreaseFactor;
+                Current = Wait.NextFrame;
+                return true;
+            }
+
+            owner.Position = rest;
+            return false;
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlan.Platform.Frames;
 using Vorlan.Platform.Physics;
+using Vorlan.Platform.Rendering;
 
 namespace Vorlan;
 
@@ -17,7 +18,14 @@ public sealed partial class PlayerController
     {
         PlayEffectSound(ServicesManager.Instance?.soundManager?.playerChangedColor);
         RunReport.Of(App)?.Color(newColor);
-        StartTask(CRSwitchingColor(newColor));
+
+        // A gate passed while the last blend still runs sends that blend on to the new colour from
+        // where it stands, rather than running two blends against each other.
+        colorBlend!.Begin(newColor);
+        if (!colorBlendTask.IsRunning)
+        {
+            colorBlendTask = StartTask(colorBlend);
+        }
     }
 
     private void PlayerDied()
@@ -26,8 +34,7 @@ public sealed partial class PlayerController
         isStopControl = true;
         PlayEffectSound(ServicesManager.Instance?.soundManager?.playerDied);
         TakeScreenshot();
-        var camera = CameraController.Instance;
-        camera?.StartTask(camera.CRSharking());
+        CameraController.Instance?.Shake();
     }
 
     private void PlayerCompletedLevel()
@@ -42,30 +49,7 @@ public sealed partial class PlayerController
     {
         isCollidedObstacle = true;
         EffectManager.Instance?.PlayScaleDownEffect(BallColor, obstacle.NearestPoint(BallCentre));
-        StartTask(CRCollidingObstacle());
-    }
-
-    private IEnumerator<Wait> CRSwitchingColor(Vector4 newColor)
-    {
-        var material = meshRenderer!.Material!;
-        var start = material.Color;
-        var t = 0f;
-        while (t < ColorBlendTime)
-        {
-            t += App.Clock.DeltaTime;
-            var f = Math.Clamp(t / ColorBlendTime, 0f, 1f);
-
-            // The last step lands on the new colour exactly, not within rounding of it.
-            material.Color = f >= 1f ? newColor : start + ((newColor - start) * f);
-            yield return Wait.NextFrame;
-        }
-    }
-
-    private IEnumerator<Wait> CRCollidingObstacle()
-    {
-        Shrink(true, "obstacle");
-        yield return Wait.ForSeconds(ObstacleCooldown);
-        isCollidedObstacle = false;
+        StartTask(obstacleCooldown!.Begin());
     }
 
     private IEnumerator<Wait> CRHandlingActionsAfterRevived()
@@ -97,6 +81,65 @@ public sealed partial class PlayerController
             roll.X += (playerParamsConfig?.PlayerSteeringSpeed ?? 0f) * dt;
             meshRenderer.Owner.LocalEulerAngles = roll;
             yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>Blends the ball's material from its colour at the start to the new one over <see cref="ColorBlendTime"/>.</summary>
+    private sealed class ColorBlend(PlayerController player) : ReusableRoutine
+    {
+        private Material? material;
+        private Vector4 start;
+        private Vector4 target;
+        private float t;
+
+        public void Begin(Vector4 newColor)
+        {
+            material = player.meshRenderer!.Material!;
+            start = material.Color;
+            target = newColor;
+            t = 0f;
+        }
+
+        public override bool MoveNext()
+        {
+            if (t >= ColorBlendTime)
+            {
+                return false;
+            }
+
+            t += player.App.Clock.DeltaTime;
+            var f = Math.Clamp(t / ColorBlendTime, 0f, 1f);
+
+            // The last step lands on the new colour exactly, not within rounding of it.
+            material!.Color = f >= 1f ? target : start + ((target - start) * f);
+            Current = Wait.NextFrame;
+            return true;
+        }
+    }
+
+    /// <summary>Shrinks the ball for the obstacle it met, and lets obstacles count again after <see cref="ObstacleCooldown"/>.</summary>
+    private sealed class CooldownAfterObstacle(PlayerController player) : ReusableRoutine
+    {
+        private bool waited;
+
+        public CooldownAfterObstacle Begin()
+        {
+            waited = false;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (waited)
+            {
+                player.isCollidedObstacle = false;
+                return false;
+            }
+
+            waited = true;
+            player.Shrink(true, "obstacle");
+            Current = Wait.ForSeconds(ObstacleCooldown);
+            return true;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlan.Platform.Core;
+using Vorlan.Platform.Frames;
 using Vorlan.Platform.Input;
 using Vorlan.Platform.Physics;
 using Vorlan.Platform.Rendering;
@@ -65,6 +66,14 @@ public sealed partial class PlayerController : Component
     private bool isCollidedObstacle;
     private Matrix4x4 pressCameraToWorld = Matrix4x4.Identity;
 
+    // Routines made with the player: iterator methods would make new ones at every gate and obstacle.
+    [NotCopied]
+    private ColorBlend? colorBlend;
+    [NotCopied]
+    private CooldownAfterObstacle? obstacleCooldown;
+    [NotCopied]
+    private FrameTask colorBlendTask;
+
     public static event Action<PlayerState> PlayerStateChanged
     {
         add => StateChanged.Add(value);
@@ -103,6 +112,8 @@ public sealed partial class PlayerController : Component
     protected override void OnCreated()
     {
         Registered.Replace(this);
+        colorBlend ??= new ColorBlend(this);
+        obstacleCooldown ??= new CooldownAfterObstacle(this);
     }
 
     protected override void OnDestroyed() => Registered.Release(this);

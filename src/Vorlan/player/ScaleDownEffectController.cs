@@ -14,15 +14,17 @@ public sealed class ScaleDownEffectController : Component
     public ParticleEffect? mainParticleSystem;
     public ParticleEffect? debrisParticleSystem;
 
-    // Made once: an iterator method would make a new routine at every shrink.
+    // Made with the effect: an iterator method would make a new routine at every shrink.
+    [NotCopied]
     private BurstAndHide? burst;
 
     public void PlayEffect(Vector4 color, Vector3 pos)
     {
         Owner.Position = pos;
-        burst ??= new BurstAndHide(this);
-        StartTask(burst.Begin(color));
+        StartTask(burst!.Begin(color));
     }
+
+    protected override void OnCreated() => burst ??= new BurstAndHide(this);
 
     /// <summary>Plays the burst in the colour, then hides the effect once its life is over.</summary>
     private sealed class BurstAndHide(ScaleDownEffectController effect) : ReusableRoutine

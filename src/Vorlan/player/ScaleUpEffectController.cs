@@ -19,15 +19,15 @@ public sealed class ScaleUpEffectController : Component
     /// <summary>Share of the ball colour's alpha the shell starts with.</summary>
     public float opacity = 0.35f;
 
-    // Made once: an iterator method would make a new routine at every builder ball.
+    // Made with the effect: an iterator method would make a new routine at every builder ball.
+    [NotCopied]
     private SwellAndFade? swell;
 
     public void ScaleAndFadeOut(Vector4 color, float scaleFactor)
     {
         Owner.LocalScale = new Vector3(scaleFactor);
         meshRenderer!.Material!.Color = color with { W = color.W * opacity };
-        swell ??= new SwellAndFade(this);
-        StartTask(swell.Begin());
+        StartTask(swell!.Begin());
     }
 
     // Every effect fades its own colour, so each copy needs a material of its own.
@@ -37,6 +37,8 @@ public sealed class ScaleUpEffectController : Component
         {
             meshRenderer.Material = shared.Copy();
         }
+
+        swell ??= new SwellAndFade(this);
     }
 
     /// <summary>Swells the shell and fades it out frame by frame, then puts it back and switches it off.</summary>

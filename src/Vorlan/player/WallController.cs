@@ -16,7 +16,8 @@ public sealed class WallController : Component
 
     public void ActiveFirstWall(bool active) => firstWallTrans?.IsActive = active;
 
-    // Made once per wall: an iterator method would make a new routine at every smash.
+    // Made with the wall: an iterator method would make a new routine at every smash.
+    [NotCopied]
     private Blast? blast;
 
     /// <summary>Lets every brick go and blows them apart from the touched brick, one physics step later.</summary>
@@ -28,9 +29,10 @@ public sealed class WallController : Component
             brick.IsKinematic = false;
         }
 
-        blast ??= new Blast(this);
-        StartTask(blast.Begin(collidedBrick.Position));
+        StartTask(blast!.Begin(collidedBrick.Position));
     }
+
+    protected override void OnCreated() => blast ??= new Blast(this);
 
     /// <summary>Waits for the physics step that lets the bricks go, then pushes every one away from the centre.</summary>
     private sealed class Blast(WallController wall) : ReusableRoutine

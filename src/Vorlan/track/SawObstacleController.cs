@@ -26,55 +26,100 @@ public sealed class SawObstacleController : Component
     [SettingsGroup("Saw Obstacle References")]
     public SceneObject? redLineTrans;
 
+    // Made with the obstacle: an iterator method would make a new routine every time it is laid.
+    [NotCopied]
+    private Run? run;
+
+    protected override void OnCreated() => run ??= new Run(this);
+
     protected override void OnEnabled()
     {
         redLineTrans!.LocalScale = new Vector3(horizontalLength / 5f, 1f, 1f);
-        StartTask(CRHandlingActions());
+        StartTask(run!.Begin());
     }
 
-    private IEnumerator<Wait> CRHandlingActions()
+    /// <summary>From the frame after the obstacle is laid: draws speed and direction, then runs the blade from side to side, spinning, leg after leg.</summary>
+    private sealed class Run(SawObstacleController saw) : ReusableRoutine
     {
-        yield return Wait.NextFrame;
-        var speed = App.Random.Range(minSawMovementSpeed, maxSawMovementSpeed);
-        var left = new Vector3(1 - horizontalLength, 0f, 0f);
-        var right = new Vector3(horizontalLength - 1, 0f, 0f);
-        var blade = sawObjectTrans!;
-        var r = App.Random.Value;
-        var duration = 4f / speed;
-        var from = blade.LocalPosition;
-        var to = r <= 0.5f ? left : right;
+        private Vector3 left;
+        private Vector3 right;
+        private Vector3 from;
+        private Vector3 to;
 
         // The spin is kept as angles of our own, so it never meets the jumps of angles read back from a rotation.
-        var angles = blade.LocalEulerAngles;
-        var legsLeftInPair = 1;
-        while (true)
+        private Vector3 angles;
+        private float speed;
+        private float duration;
+        private float spin;
+        private float t;
+        private int legsLeftInPair;
+        private bool waited;
+        private bool drawn;
+
+        public Run Begin()
         {
-            var spin = to == left ? sawRotatingSpeed : -sawRotatingSpeed;
-            var t = 0f;
-            while (t < duration)
+            waited = false;
+            drawn = false;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            Current = Wait.NextFrame;
+            if (!waited)
             {
-                var dt = App.Clock.DeltaTime;
-                t += dt;
-                var f = Math.Clamp(t / duration, 0f, 1f);
-                blade.LocalPosition = from + ((to - from) * f);
-                angles.Z += spin * dt;
-                blade.LocalEulerAngles = angles;
-                yield return Wait.NextFrame;
+                waited = true;
+                return true;
             }
 
-            duration = 8f / speed;
-            if (--legsLeftInPair <= 0)
+            var blade = saw.sawObjectTrans!;
+            if (!drawn)
             {
-                if (!Owner.IsActiveInScene)
+                drawn = true;
+                var random = saw.App.Random;
+                speed = random.Range(saw.minSawMovementSpeed, saw.maxSawMovementSpeed);
+                left = new Vector3(1 - saw.horizontalLength, 0f, 0f);
+                right = new Vector3(saw.horizontalLength - 1, 0f, 0f);
+                var r = random.Value;
+                duration = 4f / speed;
+                from = blade.LocalPosition;
+                to = r <= 0.5f ? left : right;
+                angles = blade.LocalEulerAngles;
+                legsLeftInPair = 1;
+                StartLeg();
+            }
+
+            while (t >= duration)
+            {
+                duration = 8f / speed;
+                if (--legsLeftInPair <= 0)
                 {
-                    yield break;
+                    if (!saw.Owner.IsActiveInScene)
+                    {
+                        return false;
+                    }
+
+                    legsLeftInPair = 2;
                 }
 
-                legsLeftInPair = 2;
+                from = to;
+                to = to == left ? right : left;
+                StartLeg();
             }
 
-            from = to;
-            to = to == left ? right : left;
+            var dt = saw.App.Clock.DeltaTime;
+            t += dt;
+            var f = Math.Clamp(t / duration, 0f, 1f);
+            blade.LocalPosition = from + ((to - from) * f);
+            angles.Z += spin * dt;
+            blade.LocalEulerAngles = angles;
+            return true;
+        }
+
+        private void StartLeg()
+        {
+            spin = to == left ? saw.sawRotatingSpeed : -saw.sawRotatingSpeed;
+            t = 0f;
         }
     }
 }

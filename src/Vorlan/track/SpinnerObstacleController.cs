@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vorlan.Platform.Frames;
 using Vorlan.Platform.Scene;
 
@@ -14,20 +15,59 @@ public sealed class SpinnerObstacleController : Component
     [SettingsGroup("Spinner Obstacle References")]
     public SceneObject? spinnerTrans;
 
-    protected override void OnEnabled() => StartTask(CRRotating());
+    // Made with the obstacle: an iterator method would make a new routine every time it is laid.
+    [NotCopied]
+    private Turn? turn;
 
-    private IEnumerator<Wait> CRRotating()
+    protected override void OnCreated() => turn ??= new Turn(this);
+
+    protected override void OnEnabled()
     {
-        yield return Wait.NextFrame;
-        var speed = App.Random.Range(minRotatingSpeed, maxRotatingSpeed);
-        var turnLeft = App.Random.Value <= 0.5f;
-        var spinner = spinnerTrans!;
-        var angles = spinner.LocalEulerAngles;
-        while (Owner.IsActiveInScene)
+        StartTask(turn!.Begin());
+    }
+
+    /// <summary>From the frame after the obstacle is laid: draws speed and direction, then turns the bar every frame while the obstacle is active.</summary>
+    private sealed class Turn(SpinnerObstacleController spinner) : ReusableRoutine
+    {
+        private Vector3 angles;
+        private float speed;
+        private bool turnLeft;
+        private bool waited;
+        private bool drawn;
+
+        public Turn Begin()
         {
-            angles.Y += (turnLeft ? speed : -speed) * App.Clock.DeltaTime;
-            spinner.LocalEulerAngles = angles;
-            yield return Wait.NextFrame;
+            waited = false;
+            drawn = false;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            Current = Wait.NextFrame;
+            if (!waited)
+            {
+                waited = true;
+                return true;
+            }
+
+            var bar = spinner.spinnerTrans!;
+            if (!drawn)
+            {
+                drawn = true;
+                speed = spinner.App.Random.Range(spinner.minRotatingSpeed, spinner.maxRotatingSpeed);
+                turnLeft = spinner.App.Random.Value <= 0.5f;
+                angles = bar.LocalEulerAngles;
+            }
+
+            if (!spinner.Owner.IsActiveInScene)
+            {
+                return false;
+            }
+
+            angles.Y += (turnLeft ? speed : -speed) * spinner.App.Clock.DeltaTime;
+            bar.LocalEulerAngles = angles;
+            return true;
         }
     }
 }
