@@ -17,9 +17,13 @@ public sealed class AudioSystem : IDisposable
     /// </summary>
     public const int OneShotsPerClip = 3;
 
+    // Voices for every clip of a busy moment are made with the system, so the first sounds of a
+    // new game make none.
+    private const int ReadyVoices = 16;
+
     private readonly App app;
-    private readonly List<Voice> voices = [];
-    private readonly Stack<Voice> spare = new();
+    private readonly List<Voice> voices = new(ReadyVoices);
+    private readonly Stack<Voice> spare = new(Enumerable.Range(0, ReadyVoices).Select(_ => new Voice()));
     private long nextId;
 
     private AudioSystem(App app)

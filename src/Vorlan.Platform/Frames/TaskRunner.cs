@@ -8,9 +8,12 @@ namespace Vorlan.Platform.Frames;
 /// </summary>
 internal sealed class TaskRunner(Stage stage)
 {
-    private readonly List<TaskState> tasks = [];
-    private readonly Stack<TaskState> spare = new();
-    private readonly Dictionary<Component, int> runningPerOwner = new(ReferenceEqualityComparer.Instance);
+    // Room for the tasks of a busy level from the start, so the first frames of a new game grow nothing.
+    private const int ReadyRecords = 64;
+
+    private readonly List<TaskState> tasks = new(ReadyRecords);
+    private readonly Stack<TaskState> spare = new(Enumerable.Range(0, ReadyRecords).Select(_ => new TaskState()));
+    private readonly Dictionary<Component, int> runningPerOwner = new(ReadyRecords, ReferenceEqualityComparer.Instance);
     private int stopped;
 
     public int Count => tasks.Count - stopped;

@@ -12,7 +12,8 @@ public sealed class Stage
     /// <summary>The scene name of objects kept alive across scene loads.</summary>
     public const string KeptScene = "(kept)";
 
-    private readonly List<SceneObject> roots = [];
+    // Room for the pooled track of a long level, so laying it grows no list mid-level.
+    private readonly List<SceneObject> roots = new(1024);
     private readonly CallList frameCalls = new(static c => c.FrameSlot, static (c, slot) => c.FrameSlot = slot);
     private readonly CallList afterUpdateCalls = new(static c => c.AfterUpdateSlot, static (c, slot) => c.AfterUpdateSlot = slot);
     private readonly List<Component> pendingStarts = [];
