@@ -27,6 +27,39 @@ public class PlayerEventsTests
     }
 
     [Fact]
+    public void Colour_switches_shakes_and_obstacles_laid_again_make_no_garbage_once_each_has_run()
+    {
+        using var ingame = EmptyTrack.Boot();
+        var player = ingame.Player;
+        // Off the lane, so nothing meets them.
+        var saw = ingame.Place<SawObstacleController>(ObstacleKind.Saw, new Vector3(40, 0, 20));
+        var spinner = ingame.Place<SpinnerObstacleController>(ObstacleKind.Spinner, new Vector3(-40, 0, 20));
+        SceneObject[] obstacles = [saw.Owner, spinner.Owner];
+        var color = new Vector4(1, 0, 0, 1);
+
+        // Made once, so the test itself makes nothing while it measures.
+        Action play = () =>
+        {
+            player.SwitchColor(color);
+            CameraController.Instance!.Shake();
+            foreach (var obstacle in obstacles)
+            {
+                obstacle.IsActive = false;
+                obstacle.IsActive = true;
+            }
+        };
+        ingame.Driver.Within(play);
+        ingame.Driver.RunSeconds(2f);
+
+        color = new Vector4(0, 0, 1, 1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ingame.Driver.Within(play);
+        ingame.Driver.RunSeconds(1f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void An_obstacle_in_contact_costs_a_step_every_cool_down()
     {
         using var ingame = EmptyTrack.Boot();
