@@ -68,6 +68,12 @@ internal sealed partial class Simulation
                 hostBody = body;
                 host = body.Engine;
             }
+            else if (body is { IsLive: false, Enabled: true, IsDestroyed: false } && body.Owner.IsActiveInScene)
+            {
+                // Its body is being switched on with it and carries it from the next step: a fixed
+                // body of its own for the moment between would be built, filled and emptied for nothing.
+                return;
+            }
             else
             {
                 host = binding.OwnFixedBody ??= CreateFixedBody();

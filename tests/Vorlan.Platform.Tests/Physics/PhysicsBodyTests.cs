@@ -66,6 +66,31 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void Bricks_copied_or_switched_on_with_their_bodies_build_no_fixed_body_of_their_own_and_stand_on_their_bodies_from_the_next_step()
+    {
+        using var driver = BrickWall.Boot();
+        // As a pool copies a wall: every brick's collider and body come to life together.
+        var copy = driver.Within(() => BrickWall.Find(driver).Owner.Copy().GetComponent<BrickWall>()!);
+        var colliders = driver.Within(() => Array.ConvertAll(copy.bricks, b => b.Owner.GetComponent<BoxVolume>()!));
+        void AssertOnTheirBodies() => Assert.All(colliders, c =>
+        {
+            Assert.Null(c.Binding.OwnFixedBody);
+            Assert.True(c.Binding.Attached);
+            Assert.Same(c.Owner.GetComponent<PhysicsBody>()!.Engine, c.Binding.Host);
+        });
+
+        driver.RunFrames(1);
+        AssertOnTheirBodies();
+
+        driver.Within(() => copy.Owner.IsActive = false);
+        driver.RunFrames(2);
+        driver.Within(() => copy.Owner.IsActive = true);
+        Assert.All(colliders, c => Assert.False(c.Binding.Attached));
+        driver.RunFrames(1);
+        AssertOnTheirBodies();
+    }
+
+    [Fact]
     public void Explosion_acts_in_the_step_after_the_one_its_caller_waited_for_and_never_on_a_kinematic_body()
     {
         using var driver = BrickWall.Boot();
