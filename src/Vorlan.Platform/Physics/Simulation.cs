@@ -156,9 +156,15 @@ internal sealed partial class Simulation : IDisposable
     {
         var owner = body.Owner;
         var engine = body.Engine;
-        var wanted = body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var moved = owner.WorldVersion != body.SyncedWorldVersion;
+
+        // A kinematic body standing still is fixed in the engine: it pushes what meets it just the
+        // same, and the engine neither tests it against the fixed bodies it touches nor keeps it awake.
+        var wanted = !body.IsKinematic ? MotionType.Dynamic : moved ? MotionType.Kinematic : MotionType.Static;
         if (engine is null || body.Parked)
         {
+            // Placed where its object stands: a kinematic body starts fixed, having not moved yet.
+            wanted = body.IsKinematic ? MotionType.Static : MotionType.Dynamic;
             engine ??= world.CreateRigidBody();
             changed = true;
             engine.MotionType = wanted;
@@ -177,7 +183,6 @@ internal sealed partial class Simulation : IDisposable
             body.MassChanged = true;
         }
 
-        var moved = owner.WorldVersion != body.SyncedWorldVersion;
         body.SyncedWorldVersion = owner.WorldVersion;
         if (wanted == MotionType.Dynamic)
         {

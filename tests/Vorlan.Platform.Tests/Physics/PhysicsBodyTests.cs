@@ -91,6 +91,26 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void A_kinematic_brick_is_fixed_in_the_engine_while_it_stands_still_driven_while_it_moves_and_simulated_once_let_go()
+    {
+        using var driver = BrickWall.Boot();
+        var wall = BrickWall.Find(driver);
+        Jitter2.Dynamics.MotionType[] Kinds() => driver.Within(() => Array.ConvertAll(wall.bricks, b => b.Engine!.MotionType));
+        driver.RunFrames(3);
+        Assert.All(Kinds(), k => Assert.Equal(Jitter2.Dynamics.MotionType.Static, k));
+
+        driver.Within(() => wall.Touched.Owner.Position += new Vector3(0f, 0f, 0.05f));
+        driver.RunFrames(1);
+        Assert.Equal(Jitter2.Dynamics.MotionType.Kinematic, Kinds()[2]);
+        driver.RunFrames(1);
+        Assert.All(Kinds(), k => Assert.Equal(Jitter2.Dynamics.MotionType.Static, k));
+
+        driver.Within(wall.Explode);
+        driver.RunFrames(1);
+        Assert.All(Kinds(), k => Assert.Equal(Jitter2.Dynamics.MotionType.Dynamic, k));
+    }
+
+    [Fact]
     public void Explosion_acts_in_the_step_after_the_one_its_caller_waited_for_and_never_on_a_kinematic_body()
     {
         using var driver = BrickWall.Boot();
