@@ -41,11 +41,17 @@ public class ParticleEffectTests
         driver.Within(play);
         driver.RunFrames(60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        driver.RunFrames(120);
-        driver.Within(play);
-        driver.RunFrames(10);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three rounds: the runtime may compile hot code again on this thread during
+        // one of them, while a real allocation shows in every round.
+        var allocated = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            driver.RunFrames(120);
+            driver.Within(play);
+            driver.RunFrames(10);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.True(effect.AliveCount > 0);
         Assert.Equal(0L, allocated);

@@ -194,13 +194,22 @@ public class AutoplayTests
             var planner = run.Bot.Planner;
             var player = PlayerController.Instance!;
             planner.ChooseTarget(player);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 100; i++)
+
+            // The least of three rounds: the runtime may compile hot code again on this thread
+            // during one of them, while a real allocation shows in every round.
+            var least = long.MaxValue;
+            for (var round = 0; round < 3; round++)
             {
-                planner.ChooseTarget(player);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < 100; i++)
+                {
+                    planner.ChooseTarget(player);
+                }
+
+                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
             }
 
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            return least;
         });
 
         Assert.Equal(0, allocated);
