@@ -30,6 +30,7 @@ public static class InterfaceObject
         new SceneObject(AreaName, root).AddComponent<Widget>().Place(default, Vector2.One, default, default, default);
         var manager = root.AddComponent<ViewManager>();
         manager.homeViewControllerPrefab = templates.Build<HomeViewController>();
+        manager.leaderboardViewControllerPrefab = templates.Build<LeaderboardViewController>();
         manager.loadingViewControllerPrefab = templates.Build<LoadingViewController>();
         manager.ingameViewControllerPrefab = templates.Build<IngameViewController>();
         manager.reviveViewControllerPrefab = templates.Build<ReviveViewController>();

@@ -31,6 +31,12 @@ public sealed record ElementLayout
 
     public LabelLayout? Label { get; init; }
 
+    /// <summary>The text input the element is, or null.</summary>
+    public FieldLayout? Field { get; init; }
+
+    /// <summary>How the element lays out and scrolls its children, or null for an element that is no list.</summary>
+    public ListLayout? List { get; init; }
+
     /// <summary>The screen's method a click calls, or null for an element that is no button.</summary>
     public string? Handler { get; init; }
 

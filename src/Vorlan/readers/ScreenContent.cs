@@ -9,6 +9,7 @@ public sealed record ScreenContent(IReadOnlyDictionary<Type, ScreenLayout> Layou
     public static readonly IReadOnlyList<(string File, Type Screen)> Files =
     [
         ("home.json", typeof(HomeViewController)),
+        ("leaderboard.json", typeof(LeaderboardViewController)),
         ("loading.json", typeof(LoadingViewController)),
         ("ingame.json", typeof(IngameViewController)),
         ("revive.json", typeof(ReviveViewController)),
@@ -31,7 +32,11 @@ public sealed record ScreenContent(IReadOnlyDictionary<Type, ScreenLayout> Layou
         foreach (var (file, screen) in Files)
         {
             var layout = ScreenLayoutReader.Read(open(screens, file), screen, palette, icons);
-            CheckNamesUnique(layout, layout.Root, owners);
+            foreach (var root in Roots(layout))
+            {
+                CheckNamesUnique(layout, root, owners);
+            }
+
             layouts[screen] = layout;
         }
 
@@ -39,11 +44,17 @@ public sealed record ScreenContent(IReadOnlyDictionary<Type, ScreenLayout> Layou
         var used = new SortedSet<int>();
         foreach (var layout in layouts.Values)
         {
-            CollectIcons(layout.Root, used);
+            foreach (var root in Roots(layout))
+            {
+                CollectIcons(root, used);
+            }
         }
 
         return new ScreenContent(layouts, palette, new FontFace(icons.FilePath, [.. used]));
     }
+
+    /// <summary>The screen's own tree and the trees of the templates it copies.</summary>
+    private static IEnumerable<ElementLayout> Roots(ScreenLayout layout) => layout.Templates.Values.Select(t => t.Root).Prepend(layout.Root);
 
     private static void CollectIcons(ElementLayout element, SortedSet<int> used)
     {

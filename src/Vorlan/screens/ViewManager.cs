@@ -17,6 +17,7 @@ public sealed class ViewManager : Component
     private static readonly AppEvent<ViewType> Shown = new();
 
     public HomeViewController? homeViewControllerPrefab;
+    public LeaderboardViewController? leaderboardViewControllerPrefab;
     public LoadingViewController? loadingViewControllerPrefab;
     public IngameViewController? ingameViewControllerPrefab;
     public ReviveViewController? reviveViewControllerPrefab;
@@ -34,6 +35,7 @@ public sealed class ViewManager : Component
     }
 
     public HomeViewController? HomeViewController { get; private set; }
+    public LeaderboardViewController? LeaderboardViewController { get; private set; }
 
     public LoadingViewController? LoadingViewController { get; private set; }
 
@@ -76,6 +78,7 @@ public sealed class ViewManager : Component
         }
 
         HomeViewController = Create(homeViewControllerPrefab);
+        LeaderboardViewController = Create(leaderboardViewControllerPrefab);
         LoadingViewController = Create(loadingViewControllerPrefab);
         IngameViewController = Create(ingameViewControllerPrefab);
         ReviveViewController = Create(reviveViewControllerPrefab);
@@ -104,6 +107,7 @@ public sealed class ViewManager : Component
     private BaseViewController? Screen(ViewType viewType) => viewType switch
     {
         ViewType.HOME_VIEW => HomeViewController,
+        ViewType.LEADERBOARD_VIEW => LeaderboardViewController,
         ViewType.LOADING_VIEW => LoadingViewController,
         ViewType.INGAME_VIEW => IngameViewController,
         ViewType.REVIVE_VIEW => ReviveViewController,

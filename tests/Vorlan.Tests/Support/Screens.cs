@@ -32,6 +32,7 @@ public static class Screens
             ViewType.INGAME_VIEW => views.IngameViewController,
             ViewType.REVIVE_VIEW => views.ReviveViewController,
             ViewType.ENDGAME_VIEW => views.EndGameViewController,
+            ViewType.LEADERBOARD_VIEW => views.LeaderboardViewController,
             _ => null,
         };
         return screen is { Owner.IsActiveInScene: true };
