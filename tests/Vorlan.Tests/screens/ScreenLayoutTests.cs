@@ -16,6 +16,10 @@ public class ScreenLayoutTests
     [InlineData("loading.json", "\"color\": \"night\"", "\"color\": \"midnight\"", "root.picture.color: 'midnight' is not a colour of the palette")]
     [InlineData("loading.json", "\"size\": [220, 220]", "\"sise\": [220, 220]", "root.children[0].sise: is not a field here")]
     [InlineData("loading.json", "\"name\": \"Loading Ball\"", "\"name\": \"Revive Card\"", "'Revive Card' is already an element of")]
+    [InlineData("leaderboard.json", "\"usernameInputField\": \"Board Name Field\"", "\"usernameInputField\": \"Board Name Title\"", "fields.usernameInputField: 'Board Name Title' (root.children[2].children[1]) has no field")]
+    [InlineData("leaderboard.json", "\"usernameText\": \"Board Row Name\",", "", "templates.leaderboardItemControllerPrefab.fields.usernameText: is missing")]
+    [InlineData("leaderboard.json", "\"levelText\": \"Board Row Level\"", "\"levelText\": \"Board Name Hint\"", "templates.leaderboardItemControllerPrefab.fields.levelText: names no element of this template: 'Board Name Hint'")]
+    [InlineData("leaderboard.json", "\"limit\": 24", "\"limit\": -1", "field.limit: is the most characters")]
     public void A_broken_layout_stops_the_start_naming_the_file_and_the_field(string file, string find, string replace, string message)
     {
         var folder = CopyOfContent();
