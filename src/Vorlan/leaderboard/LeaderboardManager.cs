@@ -74,7 +74,6 @@ public sealed class LeaderboardManager : Component
             var exists = outcome == BoardOutcome.Board_ReadFailed;
             foreach (var entry in entries)
             {
-                App.Log.Debug(entry.Username + " " + username);
                 if (string.Equals(entry.Username, username, StringComparison.Ordinal))
                 {
                     exists = true;
@@ -82,6 +81,8 @@ public sealed class LeaderboardManager : Component
                 }
             }
 
+            // One line per check: a line per entry would write ten thousand for a full board, on the main thread.
+            App.Log.Debug($"Leaderboard name check among {entries.Count} entries: {(exists ? "taken" : "free")}");
             callback?.Invoke(outcome, exists);
         }));
     }

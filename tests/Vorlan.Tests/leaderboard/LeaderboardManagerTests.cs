@@ -47,6 +47,20 @@ public sealed class LeaderboardManagerTests
         Assert.Equal(2, client.Driver.Log.Recent.Count(line => line.Contains("Leaderboard read from 127.0.0.1 skipped 4 of 5 entries", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public async Task A_name_check_logs_one_line_whatever_the_size_of_the_board()
+    {
+        await using var server = Answering(string.Concat(Enumerable.Range(0, 2000).Select(i => $"Player{(char)('a' + (i % 26))}{(char)('a' + (i / 26 % 26))}{(char)('a' + (i / 676))}|{i}\n")) + "Ann|3\n");
+        using var client = BoardClient.Boot(BoardClient.At(server.Address("/lb/")));
+        var before = client.Driver.Log.Recent.Count;
+
+        Assert.True(client.CheckUsernameExists("Ann").Value);
+
+        var lines = client.Driver.Log.Recent.Skip(before).ToList();
+        Assert.Single(lines, line => line.Contains("Leaderboard name check among 2001 entries: taken", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, line => line.Contains("Player", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(Trouble.ErrorStatus)]
     [InlineData(Trouble.EndlessBody)]
