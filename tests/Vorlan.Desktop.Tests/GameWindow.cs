@@ -102,6 +102,10 @@ internal sealed class GameWindow : IDisposable
         }, () => last ?? "nothing shown yet");
     }
 
+    /// <summary>Waits until the game's log has a line with the text.</summary>
+    public void WaitForLog(string text) =>
+        WaitFor($"the log line '{text}'", () => Log().Contains(text, StringComparison.Ordinal) ? text : null);
+
     /// <summary>
     /// Waits until the window has shown <paramref name="count"/> new pictures, so the game has read
     /// its input again since the last action (the scene must move on its own).

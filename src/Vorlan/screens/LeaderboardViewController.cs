@@ -112,6 +112,11 @@ public sealed class LeaderboardViewController : BaseViewController
         ViewManager.Instance!.OnShowView(ViewType.HOME_VIEW);
     }
 
+    /// <summary>Enter confirms the name while the name card shows (in the field, the first Enter ends the typing).</summary>
+    public override void OnConfirmKey() => PressButton(nameof(OnClickConfirmButton));
+
+    public override void OnBackKey() => PressButton(nameof(OnClickCloseButton));
+
     private void TakeName(int asked, string name, BoardOutcome outcome, bool exists)
     {
         if (asked != round)

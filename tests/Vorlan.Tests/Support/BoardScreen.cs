@@ -6,21 +6,20 @@ using Vorlan.Platform.Web;
 namespace Vorlan.Tests.Support;
 
 /// <summary>
-/// The game with its leaderboard client pointed at a board, on a level whose ball stands still so
-/// no other screen takes the window, with handles on the leaderboard screen and its run report.
+/// The game on its home screen with its leaderboard client pointed at a board, with handles on the
+/// leaderboard screen and the run report.
 /// </summary>
 public sealed class BoardScreen : IDisposable
 {
-    private readonly Ingame ingame;
     private readonly StringWriter report;
 
-    private BoardScreen(Ingame ingame, StringWriter report)
+    private BoardScreen(TestDriver driver, StringWriter report)
     {
-        this.ingame = ingame;
+        Driver = driver;
         this.report = report;
     }
 
-    public TestDriver Driver => ingame.Driver;
+    public TestDriver Driver { get; }
 
     public LeaderboardViewController Screen => Driver.Views().LeaderboardViewController!;
 
@@ -48,29 +47,23 @@ public sealed class BoardScreen : IDisposable
     public static BoardScreen Boot(BoardSettings board, string? storedName = null, int storedLevel = 7, TimeSpan? timeLimit = null)
     {
         var report = new StringWriter();
-        var ingame = Ingame.Boot(
-            m =>
+        var driver = GameDriver.Boot(HomeScene.Name, beforeLoad: app =>
+        {
+            RunReport.Attach(app, report);
+            if (timeLimit is not null)
             {
-                m.listLevelConfiguration = [Ingame.Range(platforms: 0, walls: 0, speed: 0)];
-                m.initialPlatformAmount = 0;
-            },
-            beforeLoad: app =>
-            {
-                RunReport.Attach(app, report);
-                if (timeLimit is not null)
-                {
-                    app.GetSystem(a => new WebClient(a, timeLimit));
-                }
+                app.GetSystem(a => new WebClient(a, timeLimit));
+            }
 
-                app.Settings.WriteInt(StoredSettingKeys.PPK_SAVED_LEVEL, storedLevel);
-                if (storedName is not null)
-                {
-                    app.Settings.WriteString(StoredSettingKeys.PPK_SAVED_USER_NAME, storedName);
-                }
-            });
-        var screen = new BoardScreen(ingame, report);
-        screen.Driver.Within(() => ServicesManager.Instance!.LeaderboardManager!.UseBoard(board));
-        screen.Driver.RunUntilShown(ViewType.INGAME_VIEW);
+            app.Settings.WriteInt(StoredSettingKeys.PPK_SAVED_LEVEL, storedLevel);
+            if (storedName is not null)
+            {
+                app.Settings.WriteString(StoredSettingKeys.PPK_SAVED_USER_NAME, storedName);
+            }
+        });
+        var screen = new BoardScreen(driver, report);
+        driver.Within(() => ServicesManager.Instance!.LeaderboardManager!.UseBoard(board));
+        driver.RunUntilShown(ViewType.HOME_VIEW);
         return screen;
     }
 
@@ -90,5 +83,5 @@ public sealed class BoardScreen : IDisposable
 
     public ScreenRect RectOf(string name) => Driver.Interface().RectOf(name);
 
-    public void Dispose() => ingame.Dispose();
+    public void Dispose() => Driver.Dispose();
 }

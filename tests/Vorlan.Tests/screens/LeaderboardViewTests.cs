@@ -3,6 +3,7 @@ using Vorlan.Board;
 using Vorlan.Board.Tests.Support;
 using Vorlan.Platform.Advertising;
 using Vorlan.Platform.Core;
+using Vorlan.Platform.Input;
 using Vorlan.Platform.Interface;
 using Vorlan.Platform.Tests.Support;
 using Vorlan.Tests.Support;
@@ -191,7 +192,7 @@ public sealed class LeaderboardViewTests
 
         // Closed before the board answers: the answer is read, and nothing follows from it.
         screen.Open();
-        screen.Driver.Within(() => screen.Driver.Views().OnShowView(ViewType.INGAME_VIEW));
+        screen.Driver.Within(() => screen.Driver.Views().OnShowView(ViewType.HOME_VIEW));
         screen.RunUntil(() => screen.BoardEvents.Length == 1, "the board never answered");
         screen.Driver.RunSeconds(1f);
         Assert.Single(screen.BoardEvents);
@@ -251,18 +252,51 @@ public sealed class LeaderboardViewTests
         Assert.Equal(BoardCard, screen.Panels);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_home_screens_leaderboard_button_opens_the_screen_and_its_close_button_or_Escape_goes_back_home(bool escape)
+    {
+        await using var board = await RunningBoard.Start(codes: BoardCodes.Generate());
+        using var screen = BoardScreen.Boot(BoardClient.At(board.Server.BaseAddress, board.Codes));
+        var shown = screen.Driver.RecordShownViews();
+        screen.Driver.RunSeconds(1f);
+
+        screen.Driver.Interface().Click("Leaderboard Button");
+        screen.Driver.RunSeconds(1f);
+        Assert.Equal(NameCard, screen.Panels);
+        if (escape)
+        {
+            screen.Driver.Interface().PressKeys(Key.Escape);
+        }
+        else
+        {
+            screen.Driver.Interface().Click("Board Close Button");
+        }
+
+        Assert.Equal([ViewType.LEADERBOARD_VIEW, ViewType.HOME_VIEW], shown);
+        Assert.False(screen.Driver.Within(() => screen.Screen.Owner.IsActive));
+        Assert.True(screen.Driver.Within(() => screen.Driver.Views().HomeViewController!.Owner.IsActive));
+    }
+
     [Fact]
-    public async Task The_close_button_closes_the_screen_and_asks_for_the_home_screen()
+    public async Task Enter_in_the_name_field_ends_the_typing_and_the_next_Enter_confirms_the_name()
     {
         await using var board = await RunningBoard.Start(codes: BoardCodes.Generate());
         using var screen = BoardScreen.Boot(BoardClient.At(board.Server.BaseAddress, board.Codes));
         screen.Open();
         screen.Driver.RunSeconds(1f);
 
-        screen.Driver.Interface().Click("Board Close Button");
+        screen.Driver.Interface().TypeInto("Board Name Field", "Ann Lee");
+        screen.Driver.Interface().PressKeys(Key.Enter);
+        screen.Driver.RunSeconds(0.5f);
+        Assert.False(screen.Driver.Within(() => screen.Screen.usernameInputField!.IsFocused));
+        Assert.Empty(screen.BoardEvents);
 
-        Assert.False(screen.Driver.Within(() => screen.Screen.Owner.IsActive));
-        Assert.Equal(0f, screen.Driver.Within(() => screen.Screen.canvasGroup!.Alpha));
+        screen.Driver.Interface().PressKeys(Key.Enter);
+        screen.RunUntil(() => screen.Panels != NameCard, "the name was never confirmed");
+        Assert.Equal(BoardCard, screen.Panels);
+        Assert.Equal("Ann Lee", screen.StoredName);
     }
 
     [Theory]
