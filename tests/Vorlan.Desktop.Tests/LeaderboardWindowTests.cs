@@ -27,12 +27,9 @@ public sealed class LeaderboardWindowTests
         WindowChecks.Click(game, open.Center);
         game.WaitUntil(picture => WindowChecks.Shown(report, "LEADERBOARD_VIEW") < 1 ? "the leaderboard has not shown" : WindowChecks.ColorProblem(picture, confirmFace, palette["builder"], "the confirm button"));
 
-        // Typed on the keyboard into the field; Enter ends the typing and the next Enter confirms the
-        // name. The game's own board takes it with the stored level (1 at a first launch) and lists the board.
+        // Typed on the keyboard into the field; Enter confirms the name. The game's own board takes it with the stored level (1 at a first launch) and lists the board.
         WindowChecks.Click(game, layout["Board Name Field"].Center);
         game.Type("Jo");
-        game.Key("Return");
-        game.WaitForFrames(2);
         game.Key("Return");
         game.WaitForLog("Leaderboard post to 127.0.0.1 taken");
         game.WaitUntil(picture => TextProblem(picture, layout["Row 1"], LeaderboardItemController.RankColors[0], "the first row"));

@@ -202,10 +202,17 @@ public sealed class InterfaceSystem
             list?.ScrollBy(-wheel * list.WheelStep);
         }
 
-        KeysTaken = Focused is not null;
-        if (Focused is not null && (!Focused.IsLive || !Focused.Edit(input.Keyboard, Backend)))
+        if (Focused is not null)
         {
-            Focus(null);
+            var editing = Focused.IsLive && Focused.Edit(input.Keyboard, Backend);
+
+            // The Enter that ends the typing goes on to the screen, as a form submits; every other
+            // key of a frame in which the field edits is the field's.
+            KeysTaken = editing || !input.Keyboard.WasPressed(Key.Enter);
+            if (!editing)
+            {
+                Focus(null);
+            }
         }
     }
 

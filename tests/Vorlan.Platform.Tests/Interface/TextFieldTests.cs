@@ -57,10 +57,10 @@ public sealed class TextFieldTests
     }
 
     [Theory]
-    [InlineData(Key.Escape)]
-    [InlineData(Key.Enter)]
-    [InlineData(Key.Space)]
-    public void The_keys_of_a_frame_in_which_a_field_edits_are_its_own_even_the_key_that_ends_the_editing(Key key)
+    [InlineData(Key.Escape, true)]
+    [InlineData(Key.Space, true)]
+    [InlineData(Key.Enter, false)]
+    public void The_keys_of_a_frame_in_which_a_field_edits_are_its_own_but_the_Enter_that_submits_it(Key key, bool taken)
     {
         using var scene = InterfaceScene.Start();
         NameField(scene, string.Empty);
@@ -68,7 +68,7 @@ public sealed class TextFieldTests
         scene.Probe.Click("Name");
 
         scene.Probe.PressKeys(key);
-        Assert.True(system.KeysTaken);
+        Assert.Equal(taken, system.KeysTaken);
 
         scene.Driver.Tap(new Vector2(5f, 5f));
         scene.Probe.PressKeys(key);

@@ -280,7 +280,7 @@ public sealed class LeaderboardViewTests
     }
 
     [Fact]
-    public async Task Enter_in_the_name_field_ends_the_typing_and_the_next_Enter_confirms_the_name()
+    public async Task Enter_in_the_name_field_confirms_the_name_and_Escape_there_only_ends_the_typing()
     {
         await using var board = await RunningBoard.Start(codes: BoardCodes.Generate());
         using var screen = BoardScreen.Boot(BoardClient.At(board.Server.BaseAddress, board.Codes));
@@ -288,11 +288,13 @@ public sealed class LeaderboardViewTests
         screen.Driver.RunSeconds(1f);
 
         screen.Driver.Interface().TypeInto("Board Name Field", "Ann Lee");
-        screen.Driver.Interface().PressKeys(Key.Enter);
+        screen.Driver.Interface().PressKeys(Key.Escape);
         screen.Driver.RunSeconds(0.5f);
         Assert.False(screen.Driver.Within(() => screen.Screen.usernameInputField!.IsFocused));
+        Assert.True(screen.Driver.Within(() => screen.Screen.Owner.IsActive));
         Assert.Empty(screen.BoardEvents);
 
+        screen.Driver.Interface().Click("Board Name Field");
         screen.Driver.Interface().PressKeys(Key.Enter);
         screen.RunUntil(() => screen.Panels != NameCard, "the name was never confirmed");
         Assert.Equal(BoardCard, screen.Panels);
