@@ -5,7 +5,10 @@ namespace Vorlan.Platform.Audio;
 /// through a limiter into the room the music leaves, so however many effects pile up the mix never
 /// clips and the music is never pushed down. The game thread syncs the voices once a frame; the
 /// device's own thread pulls samples whenever it needs them. Changes of volume glide over a block,
-/// and a stopped voice fades out over one, so neither clicks.
+/// and a stopped voice fades out over one, so neither clicks. A voice whose clip is still rendering
+/// is taken up at the first sync after its samples exist, at the place the game has moved it to by
+/// then, so neither thread ever waits on a render and what is heard stays in step with the game; a
+/// one-shot that is over before then is not heard.
 /// </summary>
 public sealed class Mixer
 {
@@ -57,9 +60,9 @@ public sealed class Mixer
                 {
                     known.Update(voice, sync);
                 }
-                else if (count < Capacity)
+                else if (count < Capacity && voice.Clip.TryGetSamples(out var samples))
                 {
-                    slots[count++].Begin(voice, SampleRate, sync);
+                    slots[count++].Begin(voice, samples, SampleRate, sync);
                 }
             }
 

@@ -28,11 +28,11 @@ internal sealed class MixerVoice
 
     public long SeenInSync;
 
-    public void Begin(Voice voice, int outputRate, long sync)
+    public void Begin(Voice voice, short[] samples, int outputRate, long sync)
     {
         var clip = voice.Clip;
         Id = voice.Id;
-        Samples = clip.Samples;
+        Samples = samples;
         Channels = clip.Channels;
         FrameCount = clip.FrameCount;
         Step = (double)clip.SampleRate / outputRate;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vorlan.Platform.Audio;
 
 /// <summary>
@@ -9,6 +11,7 @@ namespace Vorlan.Platform.Audio;
 public sealed class SoundClip
 {
     private readonly Lazy<short[]> samples;
+    private int renderRequested;
 
     public SoundClip(string name, short[] samples, int sampleRate, int channels = 1, bool streamed = false)
         : this(name, sampleRate, channels, streamed, FramesOf(samples, channels), new Lazy<short[]>(samples))
@@ -34,6 +37,27 @@ public sealed class SoundClip
 
     /// <summary>True once the samples exist.</summary>
     public bool IsRendered => samples.IsValueCreated;
+
+    /// <summary>
+    /// The samples if they exist; otherwise false at once, with their render started on another
+    /// thread (unless one is already under way), so the mixer never waits on a render.
+    /// </summary>
+    public bool TryGetSamples([NotNullWhen(true)] out short[]? rendered)
+    {
+        if (samples.IsValueCreated)
+        {
+            rendered = samples.Value;
+            return true;
+        }
+
+        if (Interlocked.Exchange(ref renderRequested, 1) == 0)
+        {
+            _ = Task.Run(() => samples.Value);
+        }
+
+        rendered = null;
+        return false;
+    }
 
     public int SampleRate { get; }
 

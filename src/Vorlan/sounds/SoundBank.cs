@@ -67,7 +67,7 @@ public sealed class SoundBank
     /// <summary>
     /// Renders every clip not yet rendered, in parallel, off the calling thread: a game with a
     /// sound device starts this at once, so its clips are ready before the first one sounds (a
-    /// clip played sooner waits for its own render only).
+    /// clip played sooner is heard from the moment its render is done).
     /// </summary>
     public Task RenderInBackground() => Task.Run(() => Parallel.ForEach(clips, static clip => _ = clip.Samples));
 }

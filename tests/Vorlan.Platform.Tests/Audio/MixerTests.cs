@@ -102,6 +102,45 @@ public sealed class MixerTests
         }
     }
 
+    [Fact]
+    public void A_clip_still_rendering_holds_up_nothing_and_is_heard_in_step_once_rendered()
+    {
+        using var driver = Drivers.Boot();
+        var device = Attach(driver, ClipRate);
+        using var release = new ManualResetEventSlim();
+        var renderGaveUp = false;
+        short[] Held(short[] samples)
+        {
+            renderGaveUp = !release.Wait(TimeSpan.FromSeconds(30));
+            return samples;
+        }
+
+        var ramp = Ramp("loop", ClipRate / 10, 1f).Samples;
+        var music = Speaker(driver, volume: 1f);
+        music.Clip = SoundClip.Deferred("held loop", ramp.Length, ClipRate, streamed: true, () => Held(ramp));
+        music.Loop = true;
+        music.Play();
+        var hit = SoundClip.Deferred("held hit", ClipRate / 10, ClipRate, streamed: false, () => Held(Constant("hit", ClipRate / 10, 0.5f).Samples));
+        Speaker(driver, volume: 1f).PlayOnce(hit);
+        driver.RunSeconds(0.25f);
+
+        // Had the game thread waited for the render, these frames would only have ended when it gave up.
+        Assert.False(renderGaveUp, "the frames waited for a render");
+        var waiting = device.Output.Count;
+        Assert.All(device.Output, s => Assert.Equal(0f, s));
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => music.Clip.IsRendered && hit.IsRendered, TimeSpan.FromSeconds(30)), "the renders never finished");
+        driver.RunSeconds(0.25f);
+
+        // The loop comes in where the game's clock has it, and the hit, over before it was ready, is never heard.
+        var output = device.Output;
+        Assert.Contains(output[waiting..], s => s != 0f);
+        for (var i = output.FindIndex(waiting, s => s != 0f); i < output.Count - 1; i += 37)
+        {
+            Assert.Equal(ramp[i % ramp.Length] / 32768f, output[i], 2);
+        }
+    }
+
     private static MixingDevice Attach(TestDriver driver, int outputRate)
     {
         var device = new MixingDevice(new Mixer(outputRate), driver);
