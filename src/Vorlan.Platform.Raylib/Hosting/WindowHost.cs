@@ -16,7 +16,7 @@ namespace Vorlan.Platform.Raylib.Hosting;
 /// Runs an app in a resizable raylib window, with the app's icon, in real time, at the app's
 /// target frame rate. Closing the window, or the game asking to quit, ends the run; losing focus
 /// or minimising pauses the app, coming back resumes it. F11 switches to full screen and back; the
-/// window's placement is kept.
+/// window's placement is kept. The sound device opens once the first frame is shown.
 /// Its first Draw hook (added when the host is made) begins the frame and draws the 3D scene;
 /// Draw hooks added after it draw over the scene; the frame is shown after the frame's end.
 /// </summary>
@@ -66,7 +66,7 @@ public sealed class WindowHost : IDisposable
         app.AttachInput(Input ?? new RaylibInput());
         var capture = ScreenCapture.Of(app);
         var interfaceDrawing = RaylibInterface.Attach(app);
-        var sound = RaylibSoundDevice.Attach(app);
+        RaylibSoundDevice? sound = null;
         app.Log.Info($"Window open at {GetScreenWidth()}x{GetScreenHeight()}");
         try
         {
@@ -84,6 +84,9 @@ public sealed class WindowHost : IDisposable
                 if (frames++ == 0)
                 {
                     app.Log.Info("First frame shown");
+
+                    // Opening the device takes a round trip to the sound server; the first frame need not wait for it.
+                    sound = RaylibSoundDevice.Attach(app);
                 }
 
                 if (StopWhen?.Invoke() == true)
@@ -97,7 +100,7 @@ public sealed class WindowHost : IDisposable
             app.Log.Info("Window closing");
             desktop.Close();
             capture.Attach(null);
-            sound.Dispose();
+            sound?.Dispose();
             interfaceDrawing.Dispose();
             renderer?.Dispose();
             renderer = null;
