@@ -77,6 +77,20 @@ public sealed class PhysicsWorld : IDisposable
         return hits.CopyTo(results);
     }
 
+    /// <summary>
+    /// Settles <paramref name="boxes"/> boxes of <paramref name="size"/> on each other, out of the
+    /// scene's way, and takes them away again, so the simulation's tables have the room that many
+    /// bodies in contact need before play asks for it. Nothing of the scene is touched.
+    /// </summary>
+    public void Rehearse(int boxes, Vector3 size)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(boxes);
+        if (!disposed && boxes > 0)
+        {
+            simulation.Rehearse(boxes, size, Frames.FrameClock.FixedStep);
+        }
+    }
+
     public void Dispose()
     {
         if (disposed)

@@ -1,5 +1,6 @@
 using Vorlan.Platform.Advertising.Simulated;
 using Vorlan.Platform.Core;
+using Vorlan.Platform.Physics;
 using Vorlan.Platform.Rendering;
 
 namespace Vorlan;
@@ -9,6 +10,9 @@ public static class GameSetup
 {
     /// <summary>The scene a normal start opens.</summary>
     public const string FirstScene = HomeScene.Name;
+
+    /// <summary>Smashed walls whose bricks may lie on the track at once, touching each other and the floor.</summary>
+    public const int RehearsedWalls = 4;
 
     /// <summary>
     /// Loads and checks the content (a broken file throws <see cref="ContentException"/>), sets the
@@ -26,6 +30,8 @@ public static class GameSetup
         app.Log.Info($"Advertising runs in {SimulatedAdsModes.NameOf(deployment.AdsMode)} mode");
         networks.Creative = HouseAds.Creative(folder);
         AppIcon.Of(app).Image = GameIcon.Draw(content);
+        var pieces = content.Pieces;
+        PhysicsWorld.Of(app).Rehearse(RehearsedWalls * pieces.WallColumns * pieces.WallRows, pieces.BrickSize);
         HomeScene.Register(app, content, deployment);
         IngameScene.Register(app, content, options with { Deployment = deployment });
         LoadingScene.Register(app, content, deployment);
