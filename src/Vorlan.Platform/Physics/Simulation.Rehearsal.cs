@@ -14,10 +14,13 @@ internal sealed partial class Simulation
     // Long enough for every box to come to rest on the others and the floor.
     private const int RehearsalSteps = 60;
 
+    private readonly Stack<EngineBody> spares = new();
+
     /// <summary>
     /// Lets walls of boxes fall and settle on a floor of their own, then removes every body: the
     /// engine's tables (bodies, islands, contacts, the pairs and the tree) keep the room they grew,
     /// so play that smashes as many bricks grows none of them mid-frame.
+    /// The boxes' bodies are kept for the scene's first bodies, with the room their own contacts grew.
     /// </summary>
     public void Rehearse(int boxes, Vector3 size, float seconds)
     {
@@ -34,7 +37,7 @@ internal sealed partial class Simulation
             var column = i % columns;
             var row = i / columns;
             var body = world.CreateRigidBody();
-            body.AddShape(new BoxShape(size.ToEngine()));
+            body.AddShape(new BoxShape(size.ToEngine()), MassInertiaUpdateMode.Preserve);
             body.Position = (RehearsalPlace + new Vector3(
                 (column - (columns * 0.5f)) * size.X,
                 (row + 0.5f) * size.Y * 0.999f,
@@ -47,12 +50,28 @@ internal sealed partial class Simulation
             world.Step(seconds, multiThread: false);
         }
 
+        // The bodies stay, bare and fixed, as the next bodies the scene switches on: each keeps the
+        // room its own contact lists grew in the pile.
         foreach (var body in pile)
         {
-            world.Remove(body);
+            body.RemoveShape(body.Shapes[0], MassInertiaUpdateMode.Preserve);
+            body.MotionType = MotionType.Static;
+            spares.Push(body);
         }
 
         world.Remove(floor);
         changed = true;
+    }
+
+    /// <summary>A body for a rigid body component: one left from the rehearsal while any remain, as a new one would be.</summary>
+    private EngineBody NewBody()
+    {
+        if (!spares.TryPop(out var body))
+        {
+            return world.CreateRigidBody();
+        }
+
+        body.SetActivationState(true);
+        return body;
     }
 }

@@ -85,7 +85,7 @@ internal sealed partial class Simulation : IDisposable
     {
         if (body.Engine is null)
         {
-            var engine = world.CreateRigidBody();
+            var engine = NewBody();
             engine.MotionType = MotionType.Static;
             body.Engine = engine;
             body.Parked = true;
@@ -165,7 +165,7 @@ internal sealed partial class Simulation : IDisposable
         {
             // Placed where its object stands: a kinematic body starts fixed, having not moved yet.
             wanted = body.IsKinematic ? MotionType.Static : MotionType.Dynamic;
-            engine ??= world.CreateRigidBody();
+            engine ??= NewBody();
             changed = true;
             engine.MotionType = wanted;
             Place(engine, owner);
