@@ -59,6 +59,53 @@ public class WallScatterTests
         Assert.DoesNotContain(onTrack, p => p.Y > 2f * brick);
     }
 
+    [Fact]
+    public void A_wall_smashed_again_in_a_warmed_world_allocates_nothing_from_the_blow_until_its_bricks_lie_still()
+    {
+        using var ingame = EmptyTrack.Boot(15);
+        var player = ingame.Player;
+        ingame.Driver.Within(() =>
+        {
+            while (player.MeshScale < 2.5f)
+            {
+                player.OnPlayerScaleUp();
+            }
+        });
+        ingame.Driver.RunSeconds(1f);
+
+        // A first smash grows what the bricks and their floor need; the least of three rounds after
+        // it, as the runtime may compile hot code again on this thread during one of them.
+        SmashAndSettle(ingame);
+        var least = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            least = Math.Min(least, SmashAndSettle(ingame));
+        }
+
+        Assert.Equal(0, least);
+    }
+
+    // Lays the pool's wall ahead of the ball, lets the ball break it and the bricks come to rest, and
+    // takes the wall away again; returns the bytes the frames from the blow on allocated.
+    private static long SmashAndSettle(Ingame ingame)
+    {
+        var wall = ingame.Driver.Within(() =>
+        {
+            var w = PoolManager.Instance!.GetWallController();
+            w.Owner.Position = PlayerController.Instance!.Owner.Position + new Vector3(0, 0, 20f);
+            w.Owner.IsActive = true;
+            w.ActiveFirstWall(true);
+            return w;
+        });
+        Assert.True(ingame.Driver.RunUntil(() => !wall.brickRigidbodies[0].IsKinematic, 120), "the ball never reached the wall");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ingame.Driver.RunSeconds(3f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        ingame.Driver.Within(() => wall.Owner.IsActive = false);
+        ingame.Driver.RunFrame();
+        return allocated;
+    }
+
     // The ball counts as hidden when bricks cross most of the lines from the camera to points spread over its face.
     private static bool BallHidden(PlayerController player, WallController wall)
     {
