@@ -78,9 +78,9 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Settles <paramref name="boxes"/> boxes of <paramref name="size"/> on each other, out of the
-    /// scene's way, and takes them away again, so the simulation's tables have the room that many
-    /// bodies in contact need before play asks for it. Nothing of the scene is touched.
+    /// Steps <paramref name="boxes"/> boxes of <paramref name="size"/> pressed against each other,
+    /// out of the scene's way, and takes them away again, so the simulation's tables have the room
+    /// that many bodies in contact need before play asks for it. Nothing of the scene is touched.
     /// </summary>
     public void Rehearse(int boxes, Vector3 size)
     {

@@ -5,43 +5,44 @@ using EngineBody = Jitter2.Dynamics.RigidBody;
 
 namespace Vorlan.Platform.Physics;
 
-/// <summary>The engine's warm-up: a pile of boxes settled and taken away again before play.</summary>
+/// <summary>The engine's warm-up: a block of boxes in contact, stepped and taken apart again before play.</summary>
 internal sealed partial class Simulation
 {
     // Far below anything a scene holds, so the pile meets nothing of the game's.
     private static readonly Vector3 RehearsalPlace = new(0f, -50_000f, 0f);
 
-    // Long enough for every box to come to rest on the others and the floor.
-    private const int RehearsalSteps = 60;
+    // Steps enough for every contact of the block to be found and solved.
+    private const int RehearsalSteps = 3;
+
+    // How far apart neighbouring boxes stand, as a share of their size.
+    private const float Overlap = 0.99f;
 
     private readonly Stack<EngineBody> spares = new();
 
     /// <summary>
-    /// Lets walls of boxes fall and settle on a floor of their own, then removes every body: the
-    /// engine's tables (bodies, islands, contacts, the pairs and the tree) keep the room they grew,
-    /// so play that smashes as many bricks grows none of them mid-frame.
-    /// The boxes' bodies are kept for the scene's first bodies, with the room their own contacts grew.
+    /// Steps a block of boxes on a floor of its own, then takes it apart: the engine's tables
+    /// (bodies, islands, contacts, the pairs and the tree) keep the room they grew, so play that
+    /// smashes as many bricks grows none of them mid-frame. The boxes' bodies are kept for the
+    /// scene's first rigid bodies, with the room their own contacts grew.
     /// </summary>
     public void Rehearse(int boxes, Vector3 size, float seconds)
     {
-        var columns = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(boxes)));
+        // A block of boxes pressed a little into each other and into the floor: every box meets its
+        // neighbours on all sides in the first step, as many as a smashed brick ever touches.
+        var side = Math.Max(1, (int)MathF.Ceiling(MathF.Cbrt(boxes)));
+        var spacing = size * Overlap;
         var floor = world.CreateRigidBody();
         floor.MotionType = MotionType.Static;
-        floor.AddShape(new BoxShape(columns * size.X * 4f, 1f, columns * size.Z * 4f));
-        floor.Position = (RehearsalPlace - (Vector3.UnitY * 0.5f)).ToEngine();
+        floor.AddShape(new BoxShape(side * size.X * 2f, 1f, side * size.Z * 2f));
+        floor.Position = (RehearsalPlace - (Vector3.UnitY * (0.5f - (size.Y * (1f - Overlap))))).ToEngine();
 
         var pile = new List<EngineBody>(boxes);
         for (var i = 0; i < boxes; i++)
         {
-            // Walls side by side, each brick resting on the one below, so each touches several others.
-            var column = i % columns;
-            var row = i / columns;
+            var cell = new Vector3(i % side, i / (side * side), (i / side) % side);
             var body = world.CreateRigidBody();
             body.AddShape(new BoxShape(size.ToEngine()), MassInertiaUpdateMode.Preserve);
-            body.Position = (RehearsalPlace + new Vector3(
-                (column - (columns * 0.5f)) * size.X,
-                (row + 0.5f) * size.Y * 0.999f,
-                (row % 2) * size.Z * 0.5f)).ToEngine();
+            body.Position = (RehearsalPlace + ((cell + new Vector3(0.5f - (side * 0.5f), 0.5f, 0.5f - (side * 0.5f))) * spacing)).ToEngine();
             pile.Add(body);
         }
 
