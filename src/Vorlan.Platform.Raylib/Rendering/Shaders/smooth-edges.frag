@@ -24,7 +24,7 @@ void main()
 {
     vec2 uv = fragTexCoord;
     // The neighbourhood is read texel by texel, unfiltered: on the software renderer a plain fetch
-    // costs a fraction of a filtered one, and the blend below needs filtering only for its four taps.
+    // costs a fraction of a filtered one, and the blend below needs filtering only for its two taps.
     ivec2 at = ivec2(uv * vec2(textureSize(texture0, 0)));
     ivec2 last = textureSize(texture0, 0) - 1;
     vec3 middle = texelFetch(texture0, at, 0).rgb;
@@ -46,8 +46,10 @@ void main()
     float scale = 1.0 / (min(abs(direction.x), abs(direction.y)) + reduce);
     direction = clamp(direction * scale, vec2(-SpanMax), vec2(SpanMax)) * texelSize;
 
-    vec3 near = 0.5 * (texture(texture0, uv + direction * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + direction * (2.0 / 3.0 - 0.5)).rgb);
-    vec3 far = near * 0.5 + 0.25 * (texture(texture0, uv - direction * 0.5).rgb + texture(texture0, uv + direction * 0.5).rgb);
-    float farBrightness = brightness(far);
-    finalColor = vec4(farBrightness < darkest || farBrightness > brightest ? near : far, 1.0);
+    // Two filtered taps along the edge. The software renderer runs this whole function for every
+    // pixel whatever the branch above decides, so each tap costs the full frame: the wider pair of
+    // taps (and the brightness check choosing between the pairs) cost more than they showed.
+    // An explicit level spares the renderer working one out from neighbouring pixels.
+    vec3 along = textureLod(texture0, uv - direction / 6.0, 0.0).rgb + textureLod(texture0, uv + direction / 6.0, 0.0).rgb;
+    finalColor = vec4(0.5 * along, 1.0);
 }
