@@ -9,12 +9,10 @@ internal sealed record Launch(double FirstFrameSeconds, double ClosingSeconds)
 
     public static Launch Time(string program, params string[] arguments)
     {
-        var start = Info(program, arguments);
         var clock = Stopwatch.StartNew();
         var shown = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
         var closing = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
-        using var process = new Process { StartInfo = start };
-        DataReceivedEventHandler watch = (_, line) =>
+        var (exited, exitCode) = Run(program, arguments, clock, (_, line) =>
         {
             if (line.Data?.EndsWith(BareWindow.FirstFrameLine, StringComparison.Ordinal) == true)
             {
@@ -24,7 +22,26 @@ internal sealed record Launch(double FirstFrameSeconds, double ClosingSeconds)
             {
                 closing.TrySetResult(clock.Elapsed.TotalSeconds);
             }
-        };
+        });
+        if (exitCode != 0 || !shown.Task.IsCompleted || !closing.Task.IsCompleted)
+        {
+            throw new InvalidOperationException($"{program} exited with code {exitCode}{(shown.Task.IsCompleted && closing.Task.IsCompleted ? "" : " without saying it showed a frame and closed")}");
+        }
+
+        return new Launch(shown.Task.Result, exited - closing.Task.Result);
+    }
+
+    /// <summary>Seconds from a program's launch to its exit with code 0: the whole of a headless run of one frame.</summary>
+    public static double TimeToExit(string program, params string[] arguments)
+    {
+        var (exited, exitCode) = Run(program, arguments, Stopwatch.StartNew(), (_, _) => { });
+        return exitCode == 0 ? exited : throw new InvalidOperationException($"{program} exited with code {exitCode}");
+    }
+
+    // Runs the program to its exit with every output line passed to watch; the seconds on the clock at its exit.
+    private static (double Exited, int ExitCode) Run(string program, string[] arguments, Stopwatch clock, DataReceivedEventHandler watch)
+    {
+        using var process = new Process { StartInfo = Info(program, arguments) };
         process.OutputDataReceived += watch;
         process.ErrorDataReceived += watch;
         process.Start();
@@ -38,33 +55,7 @@ internal sealed record Launch(double FirstFrameSeconds, double ClosingSeconds)
 
         var exited = clock.Elapsed.TotalSeconds;
         process.WaitForExit();
-        if (process.ExitCode != 0 || !shown.Task.IsCompleted || !closing.Task.IsCompleted)
-        {
-            throw new InvalidOperationException($"{program} exited with code {process.ExitCode}{(shown.Task.IsCompleted && closing.Task.IsCompleted ? "" : " without saying it showed a frame and closed")}");
-        }
-
-        return new Launch(shown.Task.Result, exited - closing.Task.Result);
-    }
-
-    /// <summary>Seconds from a program's launch to its exit with code 0: the whole of a headless run of one frame.</summary>
-    public static double TimeToExit(string program, params string[] arguments)
-    {
-        var clock = Stopwatch.StartNew();
-        using var process = new Process { StartInfo = Info(program, arguments) };
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        if (!process.WaitForExit(Deadline))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} did not exit within {Deadline.TotalSeconds} s");
-        }
-
-        var exited = clock.Elapsed.TotalSeconds;
-        process.WaitForExit();
-        return process.ExitCode == 0 ? exited : throw new InvalidOperationException($"{program} exited with code {process.ExitCode}");
+        return (exited, process.ExitCode);
     }
 
     private static ProcessStartInfo Info(string program, string[] arguments)

@@ -39,7 +39,7 @@ public sealed class SawObstacleController : Component
     }
 
     /// <summary>From the frame after the obstacle is laid: draws speed and direction, then runs the blade from side to side, spinning, leg after leg.</summary>
-    private sealed class Run(SawObstacleController saw) : ReusableRoutine
+    private sealed class Run(SawObstacleController saw) : ObstacleRun
     {
         private Vector3 left;
         private Vector3 right;
@@ -53,42 +53,25 @@ public sealed class SawObstacleController : Component
         private float spin;
         private float t;
         private int legsLeftInPair;
-        private bool waited;
-        private bool drawn;
 
-        public Run Begin()
+        protected override void Draw()
         {
-            waited = false;
-            drawn = false;
-            return this;
+            var blade = saw.sawObjectTrans!;
+            var random = saw.App.Random;
+            speed = random.Range(saw.minSawMovementSpeed, saw.maxSawMovementSpeed);
+            left = new Vector3(1 - saw.horizontalLength, 0f, 0f);
+            right = new Vector3(saw.horizontalLength - 1, 0f, 0f);
+            var r = random.Value;
+            duration = 4f / speed;
+            from = blade.LocalPosition;
+            to = r <= 0.5f ? left : right;
+            angles = blade.LocalEulerAngles;
+            legsLeftInPair = 1;
+            StartLeg();
         }
 
-        public override bool MoveNext()
+        protected override bool Step()
         {
-            Current = Wait.NextFrame;
-            if (!waited)
-            {
-                waited = true;
-                return true;
-            }
-
-            var blade = saw.sawObjectTrans!;
-            if (!drawn)
-            {
-                drawn = true;
-                var random = saw.App.Random;
-                speed = random.Range(saw.minSawMovementSpeed, saw.maxSawMovementSpeed);
-                left = new Vector3(1 - saw.horizontalLength, 0f, 0f);
-                right = new Vector3(saw.horizontalLength - 1, 0f, 0f);
-                var r = random.Value;
-                duration = 4f / speed;
-                from = blade.LocalPosition;
-                to = r <= 0.5f ? left : right;
-                angles = blade.LocalEulerAngles;
-                legsLeftInPair = 1;
-                StartLeg();
-            }
-
             while (t >= duration)
             {
                 duration = 8f / speed;
@@ -107,6 +90,7 @@ public sealed class SawObstacleController : Component
                 StartLeg();
             }
 
+            var blade = saw.sawObjectTrans!;
             var dt = saw.App.Clock.DeltaTime;
             t += dt;
             var f = Math.Clamp(t / duration, 0f, 1f);

@@ -27,46 +27,28 @@ public sealed class SpinnerObstacleController : Component
     }
 
     /// <summary>From the frame after the obstacle is laid: draws speed and direction, then turns the bar every frame while the obstacle is active.</summary>
-    private sealed class Turn(SpinnerObstacleController spinner) : ReusableRoutine
+    private sealed class Turn(SpinnerObstacleController spinner) : ObstacleRun
     {
         private Vector3 angles;
         private float speed;
         private bool turnLeft;
-        private bool waited;
-        private bool drawn;
 
-        public Turn Begin()
+        protected override void Draw()
         {
-            waited = false;
-            drawn = false;
-            return this;
+            speed = spinner.App.Random.Range(spinner.minRotatingSpeed, spinner.maxRotatingSpeed);
+            turnLeft = spinner.App.Random.Value <= 0.5f;
+            angles = spinner.spinnerTrans!.LocalEulerAngles;
         }
 
-        public override bool MoveNext()
+        protected override bool Step()
         {
-            Current = Wait.NextFrame;
-            if (!waited)
-            {
-                waited = true;
-                return true;
-            }
-
-            var bar = spinner.spinnerTrans!;
-            if (!drawn)
-            {
-                drawn = true;
-                speed = spinner.App.Random.Range(spinner.minRotatingSpeed, spinner.maxRotatingSpeed);
-                turnLeft = spinner.App.Random.Value <= 0.5f;
-                angles = bar.LocalEulerAngles;
-            }
-
             if (!spinner.Owner.IsActiveInScene)
             {
                 return false;
             }
 
             angles.Y += (turnLeft ? speed : -speed) * spinner.App.Clock.DeltaTime;
-            bar.LocalEulerAngles = angles;
+            spinner.spinnerTrans!.LocalEulerAngles = angles;
             return true;
         }
     }

@@ -13,7 +13,7 @@ public sealed class LogFileTests : IDisposable
     public async Task A_log_path_that_is_a_FIFO_is_never_opened_and_the_log_goes_on_without_its_file()
     {
         var path = Path.Combine(folder, "vorlan.log");
-        SpecialFiles.MakeFifo(path);
+        NonRegularFiles.MakeFifo(path);
 
         // Opening the FIFO would wait for a reader for ever: the deadline says so instead of hanging the suite.
         var opening = Task.Run(() => new Log(path, false, () => 0), TestContext.Current.CancellationToken);

@@ -150,10 +150,10 @@ public sealed class StoredSettingsTests : IDisposable
         switch (kind)
         {
             case "fifo":
-                SpecialFiles.MakeFifo(FilePath);
+                NonRegularFiles.MakeFifo(FilePath);
                 break;
             case "link to /dev/zero":
-                SpecialFiles.RequireLinux();
+                NonRegularFiles.RequireLinux();
                 File.CreateSymbolicLink(FilePath, "/dev/zero");
                 break;
             case "directory":
@@ -183,7 +183,7 @@ public sealed class StoredSettingsTests : IDisposable
     public async Task A_FIFO_where_a_save_writes_first_never_holds_the_save()
     {
         Directory.CreateDirectory(folder);
-        SpecialFiles.MakeFifo(FilePath + ".tmp");
+        NonRegularFiles.MakeFifo(FilePath + ".tmp");
         var settings = new StoredSettings(FilePath, log);
 
         var saving = Task.Run(() => settings.WriteInt("VORLAN_SAVED_LEVEL", 4), TestContext.Current.CancellationToken);

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Vorlan.Platform.Tests.Support;
 
 /// <summary>Makes the special files (FIFOs, links to devices) that careless paths can name.</summary>
-internal static class SpecialFiles
+internal static class NonRegularFiles
 {
     public static void RequireLinux()
     {
