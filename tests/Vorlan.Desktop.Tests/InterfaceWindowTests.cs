@@ -99,16 +99,9 @@ public sealed class InterfaceWindowTests
         Assert.True(problem is null, problem);
     }
 
-    private static string? ColorProblem(Picture picture, Vector2 at, Vector4 expected, string what)
-    {
-        const int tolerance = 6;
-        var (x, y) = ((int)at.X, (int)at.Y);
-        var (r, g, b) = picture[x, y];
-        var want = ((int)MathF.Round(expected.X * 255f), (int)MathF.Round(expected.Y * 255f), (int)MathF.Round(expected.Z * 255f));
-        return Math.Abs(r - want.Item1) <= tolerance && Math.Abs(g - want.Item2) <= tolerance && Math.Abs(b - want.Item3) <= tolerance
-            ? null
-            : $"{what} at ({x}, {y}) is {(r, g, b)}, expected {want}";
-    }
+    // The sample's flat colours come through closer than the game's shaded screens.
+    private static string? ColorProblem(Picture picture, Vector2 at, Vector4 expected, string what) =>
+        WindowChecks.ColorProblem(picture, at, expected, what, tolerance: 6);
 
     // Pixels of dark text (typed, not the grey placeholder) inside a rectangle.
     private static int CountDark(Picture picture, ScreenRect rect)

@@ -19,9 +19,8 @@ internal static class WindowChecks
     }
 
     /// <summary>Null when the picture shows the colour at the point (within a little), otherwise what it shows instead.</summary>
-    public static string? ColorProblem(Picture picture, Vector2 at, Vector4 expected, string what)
+    public static string? ColorProblem(Picture picture, Vector2 at, Vector4 expected, string what, int tolerance = 8)
     {
-        const int tolerance = 8;
         var (x, y) = ((int)at.X, (int)at.Y);
         var (r, g, b) = picture[x, y];
         var want = ((int)MathF.Round(expected.X * 255f), (int)MathF.Round(expected.Y * 255f), (int)MathF.Round(expected.Z * 255f));
