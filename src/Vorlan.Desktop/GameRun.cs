@@ -56,60 +56,42 @@ internal static class GameRun
 
         // Made before the game installs its systems, so the window's scene pass is the first thing drawn.
         using var window = options.Headless ? null : new WindowHost(app) { Input = bot, StopWhen = watch is null ? null : () => watch.IsDue };
-        if (window is not null)
+        Prepared prepared;
+        InvalidOperationException? notOpened = null;
+        if (window is null)
+        {
+            prepared = Prepare(app, options, windowed: false);
+        }
+        else
         {
             // Only a window has a sound device; headless runs need the clips' lengths alone.
             _ = SoundBank.Shared.RenderInBackground();
-        }
 
-        try
-        {
-            var deployment = DeploymentSettings.Load(GameContent.DefaultFolder, Path.Combine(app.DataDirectory, DeploymentSettings.ConfigFileName), Environment.GetEnvironmentVariable, app.Log);
-            if (options.Ads is { } adsMode)
+            // Opening the window and setting the game up take about as long and need nothing of each
+            // other: the game is set up on another thread while this one opens the window.
+            var setup = Task.Run(() =>
             {
-                deployment = deployment with { AdsMode = adsMode };
-            }
-
-            // Headless runs only record what they would open; so does a window told to by the deployment (window tests).
-            if (window is not null && deployment.Opener == DeploymentSettings.SystemOpener)
-            {
-                SystemHandlers.Of(app).Opener = DesktopOpener.ForThisSystem(app);
-            }
-
-            // Only a game in a window reaches the user's own desktop; headless runs keep their reminders to themselves.
-            if (window is not null && OperatingSystem.IsLinux())
-            {
-                Notifications.Of(app).Center = DesktopNotificationCenter.ForThisUser(app);
-            }
-
-            GameSetup.Install(app, options: new GameOptions { TestingLevel = options.Level ?? 0, Deployment = deployment });
-        }
-        catch (ContentException e)
-        {
-            app.Log.Error($"The game's content is broken: {e.Message}");
-            return 3;
-        }
-
-        if (!app.Scenes.IsRegistered(options.Scene))
-        {
-            return Fail(2, $"there is no scene '{options.Scene}'; --scene takes one of {string.Join(", ", app.Scenes.Names)}");
-        }
-
-        RunReport? report = null;
-        if (options.Report is { } reportPath)
-        {
+                using (app.Enter())
+                {
+                    return Prepare(app, options, windowed: true);
+                }
+            });
             try
             {
-                report = RunReport.Attach(app, new StreamWriter(reportPath));
+                window.Open();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (InvalidOperationException e)
             {
-                return Fail(2, $"cannot write the report to '{reportPath}': {e.Message}");
+                notOpened = e;
             }
+
+            prepared = setup.GetAwaiter().GetResult();
         }
 
-        var shot = options.Screenshot is { } screenshot && options.Frames is { } lastFrame ? new ScreenshotAtFrame(app, screenshot, lastFrame) : null;
-        app.Scenes.Load(options.Scene);
+        if (prepared.ExitCode is { } failed)
+        {
+            return failed;
+        }
 
         var exitCode = 0;
         if (window is null)
@@ -124,6 +106,11 @@ internal static class GameRun
             {
                 host.RunFrame();
             }
+        }
+        else if (notOpened is not null)
+        {
+            app.Log.Error(notOpened.Message);
+            exitCode = 1;
         }
         else
         {
@@ -140,10 +127,10 @@ internal static class GameRun
 
         using (app.Enter())
         {
-            report?.End(watch is { IsDue: true, Outcome: { } outcome } ? outcome : "stopped");
+            prepared.Report?.End(watch is { IsDue: true, Outcome: { } outcome } ? outcome : "stopped");
         }
 
-        if (shot?.Problem(app.Clock.FrameCount) is { } problem)
+        if (prepared.Shot?.Problem(app.Clock.FrameCount) is { } problem)
         {
             return Fail(1, problem);
         }
@@ -151,9 +138,66 @@ internal static class GameRun
         return exitCode;
     }
 
+    // Everything before the first frame but the window: the deployment, the content, the report and the first scene.
+    private static Prepared Prepare(App app, LaunchOptions options, bool windowed)
+    {
+        try
+        {
+            var deployment = DeploymentSettings.Load(GameContent.DefaultFolder, Path.Combine(app.DataDirectory, DeploymentSettings.ConfigFileName), Environment.GetEnvironmentVariable, app.Log);
+            if (options.Ads is { } adsMode)
+            {
+                deployment = deployment with { AdsMode = adsMode };
+            }
+
+            // Headless runs only record what they would open; so does a window told to by the deployment (window tests).
+            if (windowed && deployment.Opener == DeploymentSettings.SystemOpener)
+            {
+                SystemHandlers.Of(app).Opener = DesktopOpener.ForThisSystem(app);
+            }
+
+            // Only a game in a window reaches the user's own desktop; headless runs keep their reminders to themselves.
+            if (windowed && OperatingSystem.IsLinux())
+            {
+                Notifications.Of(app).Center = DesktopNotificationCenter.ForThisUser(app);
+            }
+
+            GameSetup.Install(app, options: new GameOptions { TestingLevel = options.Level ?? 0, Deployment = deployment });
+        }
+        catch (ContentException e)
+        {
+            app.Log.Error($"The game's content is broken: {e.Message}");
+            return new Prepared(3);
+        }
+
+        if (!app.Scenes.IsRegistered(options.Scene))
+        {
+            return new Prepared(Fail(2, $"there is no scene '{options.Scene}'; --scene takes one of {string.Join(", ", app.Scenes.Names)}"));
+        }
+
+        RunReport? report = null;
+        if (options.Report is { } reportPath)
+        {
+            try
+            {
+                report = RunReport.Attach(app, new StreamWriter(reportPath));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return new Prepared(Fail(2, $"cannot write the report to '{reportPath}': {e.Message}"));
+            }
+        }
+
+        var shot = options.Screenshot is { } screenshot && options.Frames is { } lastFrame ? new ScreenshotAtFrame(app, screenshot, lastFrame) : null;
+        app.Scenes.Load(options.Scene);
+        return new Prepared(null, report, shot);
+    }
+
     private static int Fail(int exitCode, string message)
     {
         Console.Error.WriteLine($"Vorlan: {message}");
         return exitCode;
     }
+
+    /// <summary>The game set up to run its first frame, or the exit code of a start that cannot go on.</summary>
+    private sealed record Prepared(int? ExitCode, RunReport? Report = null, ScreenshotAtFrame? Shot = null);
 }

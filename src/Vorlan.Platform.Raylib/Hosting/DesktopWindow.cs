@@ -10,16 +10,16 @@ namespace Vorlan.Platform.Raylib.Hosting;
 /// The desktop habits of the open window: F11 between full screen and a window, and its placement
 /// kept in the stored settings and put back, onto a monitor that exists, at the next start.
 /// </summary>
-internal sealed class DesktopWindow(StoredSettings settings, KeyboardState? keyboard)
+internal sealed class DesktopWindow(StoredSettings settings, WindowPlacement? kept, KeyboardState? keyboard)
 {
     private WindowPlacement windowed;
 
-    /// <summary>Puts the kept placement back, right after the window opened.</summary>
+    /// <summary>Puts the kept placement (read before the window opened) back, right after the window opened.</summary>
     public void Open()
     {
-        if (WindowPlacement.Read(settings) is { } kept)
+        if (kept is not null)
         {
-            var placed = kept.OntoMonitors(Monitors());
+            var placed = kept.Value.OntoMonitors(Monitors());
             SetWindowSize(placed.Width, placed.Height);
             SetWindowPosition(placed.X, placed.Y);
         }

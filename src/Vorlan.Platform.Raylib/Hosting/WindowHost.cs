@@ -27,14 +27,17 @@ public sealed class WindowHost : IDisposable
 
     private const int DefaultFrameRate = 60;
     private readonly App app;
+    private readonly WindowPlacement? keptPlacement;
     private int appliedFrameRate = int.MinValue;
     private SceneRenderer? renderer;
+    private DesktopWindow? desktop;
 
     public WindowHost(App app)
     {
         ArgumentNullException.ThrowIfNull(app);
         this.app = app;
         app.Loop.Hook(FramePhase.Draw, DrawScene);
+        keptPlacement = WindowPlacement.Read(app.Settings);
     }
 
     /// <summary>Runs frames as fast as the machine allows, whatever frame rate the app asks for (for measuring).</summary>
@@ -46,9 +49,17 @@ public sealed class WindowHost : IDisposable
     /// <summary>Asked after every frame; true ends the run as closing the window would.</summary>
     public Func<bool>? StopWhen { get; init; }
 
-    /// <summary>Opens the window, runs frames until it is closed or <paramref name="frameLimit"/> frames ran, and closes it.</summary>
-    public void Run(long? frameLimit)
+    /// <summary>
+    /// Opens the window where it was last left. It touches nothing of the app but its log, so the
+    /// app can be set up on another thread meanwhile. Throws if no window can be opened.
+    /// </summary>
+    public void Open()
     {
+        if (desktop is not null)
+        {
+            return;
+        }
+
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(ScreenSize.Default.Width, ScreenSize.Default.Height, Title);
@@ -57,17 +68,22 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("The window could not be opened (is a display available?)");
         }
 
-        SetIcon(AppIcon.Of(app).Image);
-
         // Escape belongs to the game's screens (on the home screen the game itself asks to quit).
         SetExitKey(KeyboardKey.Null);
-        var desktop = new DesktopWindow(app.Settings, Input is null ? app.Input.Keyboard : null);
+        desktop = new DesktopWindow(app.Settings, keptPlacement, Input is null ? app.Input.Keyboard : null);
         desktop.Open();
+        app.Log.Info($"Window open at {GetScreenWidth()}x{GetScreenHeight()}");
+    }
+
+    /// <summary>Opens the window unless it is open, runs frames until it is closed or <paramref name="frameLimit"/> frames ran, and closes it.</summary>
+    public void Run(long? frameLimit)
+    {
+        Open();
+        SetIcon(AppIcon.Of(app).Image);
         app.AttachInput(Input ?? new RaylibInput());
         var capture = ScreenCapture.Of(app);
         var interfaceDrawing = RaylibInterface.Attach(app);
         RaylibSoundDevice? sound = null;
-        app.Log.Info($"Window open at {GetScreenWidth()}x{GetScreenHeight()}");
         try
         {
             renderer = new SceneRenderer(app);
@@ -80,7 +96,7 @@ public sealed class WindowHost : IDisposable
                 app.SetPaused(!IsWindowFocused() || IsWindowMinimized());
                 app.Loop.RunFrame(frames == 0 ? 1.0 / DefaultFrameRate : GetFrameTime());
                 EndDrawing();
-                desktop.Update();
+                desktop!.Update();
                 if (frames++ == 0)
                 {
                     app.Log.Info("First frame shown");
@@ -97,23 +113,30 @@ public sealed class WindowHost : IDisposable
         }
         finally
         {
-            app.Log.Info("Window closing");
-            desktop.Close();
             capture.Attach(null);
             sound?.Dispose();
             interfaceDrawing.Dispose();
-            renderer?.Dispose();
-            renderer = null;
-            CloseWindow();
-            app.Log.Info("Window closed");
+            Close();
         }
     }
 
-    /// <summary>Releases what the window's drawing holds if a run ended without closing it (Run normally does this itself).</summary>
-    public void Dispose()
+    /// <summary>Closes the window if it is still open (a run closes it itself; a start that failed after opening it needs this).</summary>
+    public void Dispose() => Close();
+
+    private void Close()
     {
+        if (desktop is null)
+        {
+            return;
+        }
+
+        app.Log.Info("Window closing");
+        desktop.Close();
+        desktop = null;
         renderer?.Dispose();
         renderer = null;
+        CloseWindow();
+        app.Log.Info("Window closed");
     }
 
     private void DrawScene()

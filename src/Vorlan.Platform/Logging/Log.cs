@@ -46,17 +46,23 @@ public sealed class Log : IDisposable
         ArgumentNullException.ThrowIfNull(error);
         // A message of several lines is folded into the one line.
         Write(LogLevel.Error, $"{message}: {error.GetType().Name}: {error.Message.ReplaceLineEndings(" ")}");
-        ToFile(error.ToString());
+        lock (recent)
+        {
+            ToFile(error.ToString());
+        }
     }
 
     /// <summary>True when any kept line contains the text.</summary>
     public bool Contains(string text)
     {
-        foreach (var line in recent)
+        lock (recent)
         {
-            if (line.Contains(text, StringComparison.Ordinal))
+            foreach (var line in recent)
             {
-                return true;
+                if (line.Contains(text, StringComparison.Ordinal))
+                {
+                    return true;
+                }
             }
         }
 
@@ -65,27 +71,38 @@ public sealed class Log : IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        if (level == LogLevel.Error)
-        {
-            ErrorCount++;
-        }
-
         var line = string.Create(CultureInfo.InvariantCulture, $"{clock(),9:0.000} {Label(level)} {message}");
-        if (recent.Count == KeptLines)
-        {
-            recent.Dequeue();
-        }
 
-        recent.Enqueue(line);
-        if (toStandardError)
+        // The window opens on one thread while the game is set up on another; both say what they do.
+        lock (recent)
         {
-            Console.Error.WriteLine(line);
-        }
+            if (level == LogLevel.Error)
+            {
+                ErrorCount++;
+            }
 
-        ToFile(line);
+            if (recent.Count == KeptLines)
+            {
+                recent.Dequeue();
+            }
+
+            recent.Enqueue(line);
+            if (toStandardError)
+            {
+                Console.Error.WriteLine(line);
+            }
+
+            ToFile(line);
+        }
     }
 
-    public void Dispose() => CloseFile();
+    public void Dispose()
+    {
+        lock (recent)
+        {
+            CloseFile();
+        }
+    }
 
     private static string Label(LogLevel level) => level switch
     {

@@ -22,7 +22,21 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(app);
         var folder = contentFolder ?? GameContent.DefaultFolder;
-        var content = GameContent.Load(folder, SoundBank.Shared);
+        var world = PhysicsWorld.Of(app);
+        var rehearsal = Task.CompletedTask;
+        GameContent content;
+        try
+        {
+            // The physics warm-up needs only the bricks' count and size: it runs beside the rest of the reading.
+            content = GameContent.Load(folder, SoundBank.Shared, pieces => rehearsal = Task.Run(() => world.Rehearse(RehearsedWalls * pieces.WallColumns * pieces.WallRows, pieces.BrickSize)));
+        }
+        finally
+        {
+            // Nothing else may touch the world before the warm-up is over, refused content included.
+            Task.WaitAny(rehearsal);
+        }
+
+        rehearsal.GetAwaiter().GetResult();
         options ??= new GameOptions();
         var deployment = options.Deployment ?? DeploymentSettings.Load(folder, null, static _ => null, app.Log);
         var networks = AdNetworks.Of(app);
@@ -30,8 +44,6 @@ public static class GameSetup
         app.Log.Info($"Advertising runs in {SimulatedAdsModes.NameOf(deployment.AdsMode)} mode");
         networks.Creative = HouseAds.Creative(folder);
         AppIcon.Of(app).Image = GameIcon.Draw(content);
-        var pieces = content.Pieces;
-        PhysicsWorld.Of(app).Rehearse(RehearsedWalls * pieces.WallColumns * pieces.WallRows, pieces.BrickSize);
         HomeScene.Register(app, content, deployment);
         IngameScene.Register(app, content, options with { Deployment = deployment });
         LoadingScene.Register(app, content, deployment);

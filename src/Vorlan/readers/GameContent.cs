@@ -10,11 +10,16 @@ public sealed record GameContent(IReadOnlyList<LevelConfiguration> Levels, Piece
     /// <summary>The content folder next to the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static GameContent Load(string folder, SoundBank sounds)
+    /// <summary>
+    /// Reads and checks every file; <paramref name="piecesRead"/>, when given, hears the pieces as
+    /// soon as they are read, so work that needs only them can start beside the rest of the reading.
+    /// </summary>
+    public static GameContent Load(string folder, SoundBank sounds, Action<PieceSettings>? piecesRead = null)
     {
         ArgumentNullException.ThrowIfNull(sounds);
-        var levels = LevelTableReader.Read(Open(folder, "levels.json"), sounds.Music);
         var pieces = PieceSettings.Read(Open(folder, "pieces.json"));
+        piecesRead?.Invoke(pieces);
+        var levels = LevelTableReader.Read(Open(folder, "levels.json"), sounds.Music);
         var platformFolder = Path.Combine(folder, "platforms");
         if (!Directory.Exists(platformFolder))
         {
