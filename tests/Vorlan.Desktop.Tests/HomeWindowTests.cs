@@ -23,9 +23,9 @@ public sealed class HomeWindowTests
         var nextFace = new Vector2(next.X + (next.Width * 0.08f), next.Center.Y);
         using var game = GameWindow.Start("--seed", "3", "--report", report, "--data-dir", data.Path);
 
-        // The window carries the game's own icon, and opens on the home screen, whose play button grows in.
-        Assert.Contains($"Icon ({GameIcon.Size} x {GameIcon.Size})", game.Property("_NET_WM_ICON"), StringComparison.Ordinal);
+        // The window opens on the home screen, whose play button grows in, and carries the game's own icon by then.
         game.WaitUntil(picture => WindowChecks.Shown(report, "HOME_VIEW") < 1 ? "the home screen has not shown" : WindowChecks.ColorProblem(picture, playFace, green, "the play button"));
+        Assert.Contains($"Icon ({GameIcon.Size} x {GameIcon.Size})", game.Property("_NET_WM_ICON"), StringComparison.Ordinal);
         WindowChecks.Click(game, play.Center);
 
         // Left to roll straight on, the ball bursts in the walls at level 1; Enter takes the revive
