@@ -32,6 +32,9 @@ public class PlayOptionsTests
         var run = DesktopRun.Headless(Timeout, ["--autoplay", "--until-end", "--report", report, "--seed", "2", "--data-dir", data.Path, .. level]);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+
+        // Nothing failed on the way, the scenes' ends (a played level's walls included) among it.
+        Assert.DoesNotContain(" ERROR ", File.ReadAllText(Path.Combine(data.Path, "vorlan.log")), StringComparison.Ordinal);
         var events = Events(report);
         var start = Assert.Single(events, e => Name(e) == "level_start");
         Assert.Equal(played, start.GetProperty("level").GetInt32());

@@ -105,9 +105,15 @@ internal sealed partial class Simulation : IDisposable
         }
 
         DetachCarried(body);
-        engine.MotionType = MotionType.Static;
-        engine.Velocity = JVector.Zero;
-        engine.AngularVelocity = JVector.Zero;
+
+        // The engine refuses any velocity on a fixed body (a standing brick is one): only a moving body is stopped first.
+        if (engine.MotionType != MotionType.Static)
+        {
+            engine.Velocity = JVector.Zero;
+            engine.AngularVelocity = JVector.Zero;
+            engine.MotionType = MotionType.Static;
+        }
+
         changed = true;
         body.Parked = true;
         body.PendingForce = Vector3.Zero;

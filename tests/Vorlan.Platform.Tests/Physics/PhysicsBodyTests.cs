@@ -68,6 +68,7 @@ public class PhysicsBodyTests
     [Fact]
     public void Bricks_copied_or_switched_on_with_their_bodies_build_no_fixed_body_of_their_own_and_stand_on_their_bodies_from_the_next_step()
     {
+        // Switched off while they stand (fixed in the engine), as a scene's end or a pool does, without a failure.
         using var driver = BrickWall.Boot();
         // As a pool copies a wall: every brick's collider and body come to life together.
         var copy = driver.Within(() => BrickWall.Find(driver).Owner.Copy().GetComponent<BrickWall>()!);
@@ -88,6 +89,7 @@ public class PhysicsBodyTests
         Assert.All(colliders, c => Assert.False(c.Binding.Attached));
         driver.RunFrames(1);
         AssertOnTheirBodies();
+        Assert.Equal(0, driver.Log.ErrorCount);
     }
 
     [Fact]
