@@ -56,9 +56,9 @@ public sealed class PhysicsBody : Component
     [field: NotCopied]
     internal bool Parked { get; set; }
 
-    /// <summary>The colliders whose shapes the engine body carries now.</summary>
+    /// <summary>The colliders whose shapes the engine body carries now; made with room, so the first attach, mid-play, grows nothing.</summary>
     [field: NotCopied]
-    internal List<CollisionVolume> Carried { get; } = [];
+    internal List<CollisionVolume> Carried { get; } = new(4);
 
     /// <summary>
     /// Adds the push of an explosion at <paramref name="center"/> as a force that acts during the next

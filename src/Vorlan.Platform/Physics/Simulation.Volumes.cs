@@ -72,6 +72,8 @@ internal sealed partial class Simulation
             {
                 // Its body is being switched on with it and carries it from the next step: a fixed
                 // body of its own for the moment between would be built, filled and emptied for nothing.
+                // Its shape is made now, so the frame that makes or switches on the object pays for it.
+                PrepareShape(collider, body);
                 return;
             }
             else
@@ -116,30 +118,12 @@ internal sealed partial class Simulation
     private void Attach(CollisionVolume collider, EngineBody host, PhysicsBody? hostBody, Vector3 scale, RigidBodyShape? spare)
     {
         changed = true;
-        var owner = collider.Owner;
-        Vector3 offset;
-        Quaternion turn;
-        if (hostBody is null || hostBody.Owner == owner)
-        {
-            offset = collider.Center * scale;
-            turn = Quaternion.Identity;
-        }
-        else
-        {
-            var inverse = Quaternion.Inverse(hostBody.Owner.Rotation);
-            offset = Vector3.Transform(owner.PointToWorld(collider.Center) - hostBody.Owner.Position, inverse);
-            turn = inverse * owner.Rotation;
-        }
-
+        var (offset, turn) = PoseOn(collider, hostBody, scale);
         var binding = collider.Binding;
         var shape = spare;
         if (shape is null || offset != binding.Offset || turn != binding.Turn)
         {
-            shape = ShapeOf(collider, scale);
-            if (offset != Vector3.Zero || turn != Quaternion.Identity)
-            {
-                shape = new TransformedShape(shape, offset.ToEngine(), JMatrix.CreateFromQuaternion(turn.ToEngine()));
-            }
+            shape = PlacedShapeOf(collider, scale, offset, turn);
         }
 
         host.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -154,6 +138,43 @@ internal sealed partial class Simulation
             hostBody.MassChanged = true;
             hostBody.Carried.Add(collider);
         }
+    }
+
+    // Where the collider sits on the body that carries it (on a fixed body of its own: at its centre).
+    private static (Vector3 Offset, Quaternion Turn) PoseOn(CollisionVolume collider, PhysicsBody? hostBody, Vector3 scale)
+    {
+        var owner = collider.Owner;
+        if (hostBody is null || hostBody.Owner == owner)
+        {
+            return (collider.Center * scale, Quaternion.Identity);
+        }
+
+        var inverse = Quaternion.Inverse(hostBody.Owner.Rotation);
+        return (Vector3.Transform(owner.PointToWorld(collider.Center) - hostBody.Owner.Position, inverse), inverse * owner.Rotation);
+    }
+
+    // The shape the collider will have on its body, made ahead: attaching it then puts this one on.
+    private static void PrepareShape(CollisionVolume collider, PhysicsBody body)
+    {
+        var binding = collider.Binding;
+        var scale = collider.Owner.WorldScale;
+        var (offset, turn) = PoseOn(collider, body, scale);
+        if (binding.Shape is not null && !binding.ShapeStale && scale == binding.BuiltScale && offset == binding.Offset && turn == binding.Turn)
+        {
+            return;
+        }
+
+        binding.Shape = PlacedShapeOf(collider, scale, offset, turn);
+        binding.ShapeStale = false;
+        binding.BuiltScale = scale;
+        binding.Offset = offset;
+        binding.Turn = turn;
+    }
+
+    private static RigidBodyShape PlacedShapeOf(CollisionVolume collider, Vector3 scale, Vector3 offset, Quaternion turn)
+    {
+        var shape = ShapeOf(collider, scale);
+        return offset == Vector3.Zero && turn == Quaternion.Identity ? shape : new TransformedShape(shape, offset.ToEngine(), JMatrix.CreateFromQuaternion(turn.ToEngine()));
     }
 
     // The engine refuses empty shapes; a flattened collider keeps a sliver of thickness.

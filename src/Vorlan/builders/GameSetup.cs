@@ -11,8 +11,11 @@ public static class GameSetup
     /// <summary>The scene a normal start opens.</summary>
     public const string FirstScene = HomeScene.Name;
 
-    /// <summary>Smashed walls whose bricks may lie on the track at once, touching each other and the floor.</summary>
-    public const int RehearsedWalls = 4;
+    /// <summary>
+    /// Walls laid on the track at once on the longest levels: their bricks' bodies come from the
+    /// physics warm-up, which grew their contact lists, and as many smashed bricks may lie there touching.
+    /// </summary>
+    public const int RehearsedWalls = 6;
 
     /// <summary>
     /// Loads and checks the content (a broken file throws <see cref="ContentException"/>), sets the

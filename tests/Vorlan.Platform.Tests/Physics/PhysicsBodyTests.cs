@@ -73,11 +73,16 @@ public class PhysicsBodyTests
         // As a pool copies a wall: every brick's collider and body come to life together.
         var copy = driver.Within(() => BrickWall.Find(driver).Owner.Copy().GetComponent<BrickWall>()!);
         var colliders = driver.Within(() => Array.ConvertAll(copy.bricks, b => b.Owner.GetComponent<BoxVolume>()!));
+
+        // Their shapes are made with the copy, so the step that puts them on their bodies makes none.
+        var shapes = Array.ConvertAll(colliders, c => c.Binding.Shape);
+        Assert.All(shapes, Assert.NotNull);
         void AssertOnTheirBodies() => Assert.All(colliders, c =>
         {
             Assert.Null(c.Binding.OwnFixedBody);
             Assert.True(c.Binding.Attached);
             Assert.Same(c.Owner.GetComponent<PhysicsBody>()!.Engine, c.Binding.Host);
+            Assert.Same(shapes[Array.IndexOf(colliders, c)], c.Binding.Shape);
         });
 
         driver.RunFrames(1);
