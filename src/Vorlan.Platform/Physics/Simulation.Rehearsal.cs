@@ -52,15 +52,19 @@ internal sealed partial class Simulation
         }
 
         // The bodies stay, bare and fixed, as the next bodies the scene switches on: each keeps the
-        // room its own contact lists grew in the pile.
+        // room its own contact lists grew in the pile. They go to sleep together in one more step,
+        // as they would a few seconds into play, so the engine's list of islands falling asleep
+        // grows here.
         foreach (var body in pile)
         {
             body.RemoveShape(body.Shapes[0], MassInertiaUpdateMode.Preserve);
             body.MotionType = MotionType.Static;
+            body.SetActivationState(false);
             spares.Push(body);
         }
 
         world.Remove(floor);
+        world.Step(seconds, multiThread: false);
         changed = true;
     }
 
