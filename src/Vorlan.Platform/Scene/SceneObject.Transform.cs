@@ -148,14 +148,20 @@ public sealed partial class SceneObject
         }
     }
 
+    // Asked on every read of a world value: the check stays small, the work lies apart. Compiled
+    // ahead of time, the matrix work's many temporaries make a large frame that every call would
+    // clear, up to date or not.
     private void RefreshWorld()
     {
-        if (!worldDirty)
+        if (worldDirty)
         {
-            return;
+            ComputeWorld();
         }
+    }
 
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    private void ComputeWorld()
+    {
+        var local = Compose(localPosition, localRotation, localScale);
         if (parent is null)
         {
             localToWorld = local;
@@ -168,5 +174,24 @@ public sealed partial class SceneObject
         }
 
         worldDirty = false;
+    }
+
+    // Scale, then rotation, then translation: the rotation's rows scaled by the scale, the position below them.
+    private static Matrix4x4 Compose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
     }
 }
