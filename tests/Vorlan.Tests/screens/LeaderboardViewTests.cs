@@ -94,7 +94,9 @@ public sealed class LeaderboardViewTests
     public async Task Confirming_a_name_takes_it_when_the_board_lists_nobody_by_it_and_says_when_the_board_is_out_of_reach(BoardKind kind, string typed, string? taken, string? error)
     {
         await using var board = await Start(kind);
-        using var screen = BoardScreen.Boot(board.Settings, timeLimit: TimeSpan.FromSeconds(0.5));
+
+        // Past a loaded machine's first answer from the real board, well short of the slow server's 30 s.
+        using var screen = BoardScreen.Boot(board.Settings, timeLimit: TimeSpan.FromSeconds(3));
         screen.Open();
 
         screen.Confirm(typed);
