@@ -3,6 +3,7 @@ using Vorlan.Platform.Core;
 using Vorlan.Platform.Frames;
 using Vorlan.Platform.Hosting;
 using Vorlan.Platform.Input;
+using Vorlan.Platform.Interface;
 using Vorlan.Platform.Raylib.Audio;
 using Vorlan.Platform.Raylib.Input;
 using Vorlan.Platform.Raylib.Interface;
@@ -26,11 +27,15 @@ public sealed class WindowHost : IDisposable
     public const string Title = "Vorlan";
 
     private const int DefaultFrameRate = 60;
+
+    // The largest text size the first screens draw, in pixels, at the window's first size.
+    private const int TextSizesAhead = 100;
     private readonly App app;
     private readonly WindowPlacement? keptPlacement;
     private int appliedFrameRate = int.MinValue;
     private SceneRenderer? renderer;
     private DesktopWindow? desktop;
+    private FontLadder? textFont;
 
     public WindowHost(App app)
     {
@@ -60,6 +65,9 @@ public sealed class WindowHost : IDisposable
             return;
         }
 
+        // The sizes of text the first screens draw are rasterised on other threads while the window opens.
+        textFont = new FontLadder(InterfaceFont.Face, app.Log);
+        textFont.RasteriseAhead(TextSizesAhead);
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(ScreenSize.Default.Width, ScreenSize.Default.Height, Title);
@@ -82,7 +90,8 @@ public sealed class WindowHost : IDisposable
         SetIcon(AppIcon.Of(app).Image);
         app.AttachInput(Input ?? new RaylibInput());
         var capture = ScreenCapture.Of(app);
-        var interfaceDrawing = RaylibInterface.Attach(app);
+        var interfaceDrawing = RaylibInterface.Attach(app, textFont!);
+        textFont = null;
         RaylibSoundDevice? sound = null;
         try
         {
@@ -133,6 +142,8 @@ public sealed class WindowHost : IDisposable
         app.Log.Info("Window closing");
         desktop.Close();
         desktop = null;
+        textFont?.Dispose();
+        textFont = null;
         renderer?.Dispose();
         renderer = null;
         CloseWindow();

@@ -22,8 +22,9 @@ public sealed class RaylibInterface : IDisposable
     private readonly Stack<ScreenRect> clips = new();
     private bool disposed;
 
-    private RaylibInterface(App app)
+    private RaylibInterface(App app, FontLadder textFont)
     {
+        fonts[InterfaceFont.Face] = textFont;
         system = InterfaceSystem.Of(app);
         system.Backend = new RaylibInterfaceBackend();
         this.app = app;
@@ -31,10 +32,11 @@ public sealed class RaylibInterface : IDisposable
         app.Loop.Hook(FramePhase.Draw, Draw);
     }
 
-    public static RaylibInterface Attach(App app)
+    /// <summary>Draws the app's interface from now on, its texts in <paramref name="textFont"/> (which it then owns).</summary>
+    internal static RaylibInterface Attach(App app, FontLadder textFont)
     {
         ArgumentNullException.ThrowIfNull(app);
-        return new RaylibInterface(app);
+        return new RaylibInterface(app, textFont);
     }
 
     public void Dispose()
