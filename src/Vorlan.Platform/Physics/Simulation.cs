@@ -32,6 +32,7 @@ internal sealed partial class Simulation : IDisposable
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = 2,
+            BroadPhaseFilter = new MovingPairsOnly(),
         };
     }
 
