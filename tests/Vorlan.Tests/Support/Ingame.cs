@@ -78,5 +78,21 @@ public sealed class Ingame : IDisposable
     public void RunUntilPlaying() =>
         Assert.True(Driver.RunUntil(() => IngameManager.Instance!.IngameState == IngameState.Ingame_Playing, 60), "the level never started playing");
 
+    /// <summary>Runs until the level plays, bursts the ball and runs until the revive offer shows.</summary>
+    public void RunUntilReviveOffer()
+    {
+        RunUntilPlaying();
+        Driver.Within(Manager.HandlePlayerDied);
+        Driver.RunUntilShown(ViewType.REVIVE_VIEW);
+    }
+
+    /// <summary>Runs until the level plays, completes it and runs until the end-game screen shows.</summary>
+    public void RunUntilEndGame()
+    {
+        RunUntilPlaying();
+        Driver.Within(Manager.CompletedLevel);
+        Driver.RunUntilShown(ViewType.ENDGAME_VIEW);
+    }
+
     public void Dispose() => Driver.Dispose();
 }

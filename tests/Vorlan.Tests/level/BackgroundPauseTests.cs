@@ -35,10 +35,8 @@ public class BackgroundPauseTests
     public void In_the_background_the_revive_offer_does_not_run_out()
     {
         using var ingame = Ingame.Boot();
-        ingame.RunUntilPlaying();
+        ingame.RunUntilReviveOffer();
         var driver = ingame.Driver;
-        driver.Within(ingame.Manager.HandlePlayerDied);
-        driver.RunUntilShown(ViewType.REVIVE_VIEW);
         driver.RunSeconds(1f);
         var left = driver.Interface().FillOf("Revive Bar");
 

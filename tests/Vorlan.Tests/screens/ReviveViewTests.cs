@@ -160,9 +160,7 @@ public class ReviveViewTests
     private static Ingame OpenOffer(float waitTime)
     {
         var ingame = Ingame.Boot(m => m.reviveWaitTime = waitTime);
-        ingame.RunUntilPlaying();
-        ingame.Driver.Within(ingame.Manager.HandlePlayerDied);
-        ingame.Driver.RunUntilShown(ViewType.REVIVE_VIEW);
+        ingame.RunUntilReviveOffer();
         return ingame;
     }
 }

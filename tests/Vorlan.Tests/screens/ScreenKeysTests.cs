@@ -43,10 +43,8 @@ public class ScreenKeysTests
     public void On_the_revive_offer_Enter_takes_the_video_and_Escape_declines(Key key, bool revives)
     {
         using var ingame = Ingame.Boot();
-        ingame.RunUntilPlaying();
+        ingame.RunUntilReviveOffer();
         var driver = ingame.Driver;
-        driver.Within(ingame.Manager.HandlePlayerDied);
-        driver.RunUntilShown(ViewType.REVIVE_VIEW);
         driver.RunSeconds(1f);
 
         driver.Interface().PressKeys(key);
@@ -62,10 +60,8 @@ public class ScreenKeysTests
     public void On_the_end_game_screen_Enter_plays_on_and_Escape_goes_home(Key key, string scene)
     {
         using var ingame = Ingame.Boot();
-        ingame.RunUntilPlaying();
+        ingame.RunUntilEndGame();
         var driver = ingame.Driver;
-        driver.Within(ingame.Manager.CompletedLevel);
-        driver.RunUntilShown(ViewType.ENDGAME_VIEW);
         driver.RunSeconds(1f);
 
         driver.Interface().PressKeys(key);
@@ -78,10 +74,8 @@ public class ScreenKeysTests
     public void Keys_reach_neither_a_screen_that_has_not_come_in_yet_nor_one_under_the_advertisement()
     {
         using var ingame = Ingame.Boot();
-        ingame.RunUntilPlaying();
+        ingame.RunUntilEndGame();
         var driver = ingame.Driver;
-        driver.Within(ingame.Manager.CompletedLevel);
-        driver.RunUntilShown(ViewType.ENDGAME_VIEW);
 
         // The card has only begun to grow: its buttons are not there to press yet.
         driver.Interface().PressKeys(Key.Enter);
