@@ -84,6 +84,11 @@ internal static class GameRun
             {
                 notOpened = e;
             }
+            finally
+            {
+                // Whatever the window did, the app is not let go while its setup still runs.
+                Task.WaitAny(setup);
+            }
 
             prepared = setup.GetAwaiter().GetResult();
         }
