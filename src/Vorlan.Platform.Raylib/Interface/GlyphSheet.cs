@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vorlan.Platform.Interface;
 using static Raylib_cs.Raylib;
 
 namespace Vorlan.Platform.Raylib.Interface;
@@ -6,16 +7,16 @@ namespace Vorlan.Platform.Raylib.Interface;
 /// <summary>
 /// A typeface rasterised at one pixel size into glyphs and an atlas picture, in memory only: it
 /// needs no window, so it can be made on any thread, ahead of the frame that draws with it. The
-/// glyphs are packed with room to spare: raylib's own atlas is sized so tightly that a few large
-/// glyphs (icons) can fail to fit and then draw as nothing.
+/// glyphs are packed on shelves into an atlas sized to them, so every glyph has its place (large
+/// icons included) and the picture to upload is a quarter of a square sized for the worst case.
 /// </summary>
 internal sealed unsafe class GlyphSheet : IDisposable
 {
     private const int Padding = 4;
 
-    // The atlas is sized from the area of the glyphs at the size given; twice the pixel size
-    // leaves room for any packing of a handful of large glyphs.
-    private const int RoomFactor = 2;
+    // Atlas pixels are white, with the glyphs' coverage as alpha: filtering at a glyph's edge then
+    // blends towards transparent white, never a dark fringe. Little-endian: gray 255, alpha 0.
+    private const ushort TransparentWhite = 0x00FF;
 
     private GlyphInfo* glyphs;
     private Rectangle* recs;
@@ -56,11 +57,43 @@ internal sealed unsafe class GlyphSheet : IDisposable
                 return null;
             }
 
-            Rectangle* recs = null;
-            // Skyline packing (method 1) places glyphs by their own sizes, not by rows of the pixel size.
-            var atlas = GenImageFontAtlas(glyphs, &recs, codePoints.Length, pixelSize * RoomFactor, Padding, 1);
+            var atlas = PackAtlas(glyphs, codePoints.Length, out var recs);
             return new GlyphSheet(pixelSize, codePoints.Length, glyphs, recs, atlas);
         }
+    }
+
+    // The atlas picture and each glyph's rectangle in it, both in raylib's memory, which frees them with the font.
+    private static Image PackAtlas(GlyphInfo* glyphs, int count, out Rectangle* recs)
+    {
+        var sizes = new (int Width, int Height)[count];
+        for (var i = 0; i < count; i++)
+        {
+            sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        }
+
+        var places = new (int X, int Y)[count];
+        var (width, height) = ShelfPacking.Pack(sizes, Padding, places);
+        var pixels = (ushort*)MemAlloc((uint)(width * height * sizeof(ushort)));
+        recs = (Rectangle*)MemAlloc((uint)(count * sizeof(Rectangle)));
+        new Span<ushort>(pixels, width * height).Fill(TransparentWhite);
+        for (var i = 0; i < count; i++)
+        {
+            var (x, y) = places[i];
+            var (glyphWidth, glyphHeight) = sizes[i];
+            var coverage = (byte*)glyphs[i].Image.Data;
+            for (var row = 0; row < glyphHeight; row++)
+            {
+                var line = (byte*)(pixels + ((y + row) * width) + x);
+                for (var column = 0; column < glyphWidth; column++)
+                {
+                    line[(2 * column) + 1] = coverage[(row * glyphWidth) + column];
+                }
+            }
+
+            recs[i] = new Rectangle(x, y, glyphWidth, glyphHeight);
+        }
+
+        return new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>Uploads the atlas (on the window's thread) and hands glyphs and texture to the font; the sheet is spent.</summary>
