@@ -28,8 +28,9 @@ public sealed class WindowHost : IDisposable
 
     private const int DefaultFrameRate = 60;
 
-    // The largest text size the first screens draw, in pixels, at the window's first size.
-    private const int TextSizesAhead = 100;
+    // The largest text size the home screen draws in its first second, in pixels, at the window's
+    // first size (its title grows in a little past 100).
+    private const int TextSizesAhead = 150;
     private readonly App app;
     private readonly WindowPlacement? keptPlacement;
     private int appliedFrameRate = int.MinValue;
@@ -43,6 +44,10 @@ public sealed class WindowHost : IDisposable
         this.app = app;
         app.Loop.Hook(FramePhase.Draw, DrawScene);
         keptPlacement = WindowPlacement.Read(app.Settings);
+
+        // The sizes of text the first screens draw are rasterised on other threads while the window opens.
+        textFont = new FontLadder(InterfaceFont.Face, app.Log);
+        textFont.RasteriseAhead(TextSizesAhead);
     }
 
     /// <summary>Runs frames as fast as the machine allows, whatever frame rate the app asks for (for measuring).</summary>
@@ -54,10 +59,35 @@ public sealed class WindowHost : IDisposable
     /// <summary>Asked after every frame; true ends the run as closing the window would.</summary>
     public Func<bool>? StopWhen { get; init; }
 
+    /// <summary>Called once the first frame is shown, as the sound device opens: for work the window's start need not wait for.</summary>
+    public Action? FirstFrameShown { get; init; }
+
     /// <summary>
-    /// Opens the window where it was last left. It touches nothing of the app but its log, so the
-    /// app can be set up on another thread meanwhile. Throws if no window can be opened.
+    /// Opens the window at its first size on this thread, ahead of the host that will run it: it
+    /// needs no app, so the app can be made and set up on another thread meanwhile. Throws if no
+    /// window can be opened.
     /// </summary>
+    public static void OpenAhead()
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(ScreenSize.Default.Width, ScreenSize.Default.Height, Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is a display available?)");
+        }
+    }
+
+    /// <summary>Closes a window opened ahead that no host took over (the start failed).</summary>
+    public static void CloseAhead()
+    {
+        if (IsWindowReady())
+        {
+            CloseWindow();
+        }
+    }
+
+    /// <summary>Opens the window, unless it was opened ahead, and puts it where it was last left. Throws if no window can be opened.</summary>
     public void Open()
     {
         if (desktop is not null)
@@ -65,15 +95,9 @@ public sealed class WindowHost : IDisposable
             return;
         }
 
-        // The sizes of text the first screens draw are rasterised on other threads while the window opens.
-        textFont = new FontLadder(InterfaceFont.Face, app.Log);
-        textFont.RasteriseAhead(TextSizesAhead);
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(ScreenSize.Default.Width, ScreenSize.Default.Height, Title);
         if (!IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened (is a display available?)");
+            OpenAhead();
         }
 
         // Escape belongs to the game's screens (on the home screen the game itself asks to quit).
@@ -112,6 +136,7 @@ public sealed class WindowHost : IDisposable
 
                     // Opening the device takes a round trip to the sound server; the first frame need not wait for it.
                     sound = RaylibSoundDevice.Attach(app);
+                    FirstFrameShown?.Invoke();
                 }
 
                 if (StopWhen?.Invoke() == true)
@@ -134,16 +159,17 @@ public sealed class WindowHost : IDisposable
 
     private void Close()
     {
+        textFont?.Dispose();
+        textFont = null;
         if (desktop is null)
         {
+            CloseAhead();
             return;
         }
 
         app.Log.Info("Window closing");
         desktop.Close();
         desktop = null;
-        textFont?.Dispose();
-        textFont = null;
         renderer?.Dispose();
         renderer = null;
         CloseWindow();

@@ -66,8 +66,8 @@ public sealed class SoundBank
 
     /// <summary>
     /// Renders every clip not yet rendered, in parallel, off the calling thread: a game with a
-    /// sound device starts this at once, so its clips are ready before the first one sounds (a
-    /// clip played sooner is heard from the moment its render is done).
+    /// sound device starts this as the device opens, so its clips are ready moments after (a clip
+    /// played sooner is heard from the moment its render is done).
     /// </summary>
     public Task RenderInBackground() => Task.Run(() => Parallel.ForEach(clips, static clip => _ = clip.Samples));
 }
