@@ -9,23 +9,27 @@ using Vorlan.Platform.Hosting;
 // interface laid out, no drawing), over a span of game time per level; a level that ends is played
 // again from the start. Only frames mid-level count: the ball rolling under control, the in-game
 // screen shown. Each level is also played with the interface switched off, so the cost of the
-// screens is the difference. One unmeasured attempt first lets the code settle (just-in-time
-// compilation), so the figures are those of a game that has been running.
+// screens is the difference. Each level and setting has one app, kept across its attempts as a
+// player's game is: every attempt loads the in-game scene afresh, as the replay button does. Its
+// first attempt is played unmeasured, so the code has settled (just-in-time compilation) and the
+// app's own start (the advertising networks, the physics engine's first growth) is behind it: the
+// figures are those of a game that has been running.
 //   dotnet run -c Release --project bench/Vorlan.IngameFrame -- [game seconds] [levels...]
 var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 60.0;
 int[] levels = args.Length > 1 ? [.. args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [1, 40, 1000];
-// A folder of its own per run: a game holds its data folder for itself.
-var data = Path.Combine(Path.GetTempPath(), $"vorlan-ingame-frame-{Environment.ProcessId}");
+// A folder of its own per app: a game holds its data folder for itself.
+var data = Directory.CreateTempSubdirectory("vorlan-ingame-frame");
 var medians = new List<double>();
-
-foreach (var level in levels)
-{
-    Play(level, seed: 1000, seconds: 60.0, screens: true, sample: null);
-}
 
 // The levels, with and without the screens, take turns attempt by attempt, so a change in the
 // machine's load touches them alike.
 var runs = levels.SelectMany(level => new[] { (Level: level, Screens: true), (Level: level, Screens: false) }).ToArray();
+var apps = runs.Select((run, i) => Start(run.Level, seed: 1000 + i, Path.Combine(data.FullName, $"app{i}"))).ToArray();
+for (var i = 0; i < runs.Length; i++)
+{
+    Play(apps[i], runs[i].Screens, seconds: 60.0, sample: null);
+}
+
 var samples = runs.Select(_ => new FrameSample((int)(seconds * 60) + 1)).ToArray();
 var played = new double[runs.Length];
 var attempts = new int[runs.Length];
@@ -36,10 +40,17 @@ while (played.Any(p => p < seconds))
         if (played[i] < seconds)
         {
             attempts[i]++;
-            played[i] += Play(runs[i].Level, attempts[i], seconds - played[i], runs[i].Screens, samples[i]);
+            played[i] += Play(apps[i], runs[i].Screens, seconds - played[i], samples[i]);
         }
     }
 }
+
+foreach (var (app, _) in apps)
+{
+    app.Dispose();
+}
+
+data.Delete(recursive: true);
 
 for (var i = 0; i < runs.Length; i++)
 {
@@ -62,22 +73,25 @@ if (medians.Count > 1)
 
 return 0;
 
-// Plays one attempt until it ends or the game time runs out; returns the game seconds it lasted.
-// Without the screens the interface object is switched off: no canvas to lay out, no screen to update.
-// A fresh app per attempt, each with its own seed, so every attempt starts from the same cold state.
-double Play(int level, int seed, double seconds, bool screens, FrameSample? sample)
+// A game set up to play the level at every attempt, with the bot at the controls.
+static (App App, HeadlessHost Host) Start(int level, int seed, string data)
 {
-    using var app = new App(new AppOptions { DataDirectory = data, Seed = seed, LogToStandardError = false });
+    var app = new App(new AppOptions { DataDirectory = data, Seed = seed, LogToStandardError = false });
     GameSetup.Install(app, options: new GameOptions { TestingLevel = level });
     var host = new HeadlessHost(app);
     app.AttachInput(new AutoplayInput());
-    app.Scenes.Load(IngameScene.Name);
-    if (!screens)
-    {
-        app.Stage.Find(InterfaceObject.Name)!.IsActive = false;
-    }
+    return (app, host);
+}
 
-    while (app.Clock.Time < seconds)
+// Plays one attempt until it ends or the game time runs out; returns the game seconds it lasted.
+// Without the screens the interface object is switched off: no canvas to lay out, no screen to update.
+static double Play((App App, HeadlessHost Host) game, bool screens, double seconds, FrameSample? sample)
+{
+    var (app, host) = game;
+    app.Scenes.Load(IngameScene.Name);
+    app.Stage.Find(InterfaceObject.Name)!.IsActive = screens;
+    var begun = app.Clock.Time;
+    while (app.Clock.Time - begun < seconds)
     {
         var (midLevel, pooled) = Look(app);
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -100,7 +114,7 @@ double Play(int level, int seed, double seconds, bool screens, FrameSample? samp
         }
     }
 
-    return app.Clock.Time;
+    return app.Clock.Time - begun;
 }
 
 // Whether the ball rolls under control, and how many objects the pools hold (they grow while cold).

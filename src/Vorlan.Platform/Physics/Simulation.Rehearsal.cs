@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using EngineBody = Jitter2.Dynamics.RigidBody;
 
 namespace Vorlan.Platform.Physics;
@@ -51,16 +52,12 @@ internal sealed partial class Simulation
             world.Step(seconds, multiThread: false);
         }
 
-        // The bodies stay, bare and fixed, as the next bodies the scene switches on: each keeps the
-        // room its own contact lists grew in the pile. They go to sleep together in one more step,
-        // as they would a few seconds into play, so the engine's list of islands falling asleep
-        // grows here.
+        // The bodies stay as the next bodies the scene switches on. They go to sleep together in
+        // one more step, as they would a few seconds into play, so the engine's list of islands
+        // falling asleep grows here.
         foreach (var body in pile)
         {
-            body.RemoveShape(body.Shapes[0], MassInertiaUpdateMode.Preserve);
-            body.MotionType = MotionType.Static;
-            body.SetActivationState(false);
-            spares.Push(body);
+            Retire(body);
         }
 
         world.Remove(floor);
@@ -68,7 +65,31 @@ internal sealed partial class Simulation
         changed = true;
     }
 
-    /// <summary>A body for a rigid body component: one left from the rehearsal while any remain, as a new one would be.</summary>
+    /// <summary>
+    /// Keeps an engine body no longer used, bare, fixed and asleep, for the next body switched on:
+    /// it keeps the room its own contact lists grew, so a scene loaded again (the next attempt)
+    /// grows none of them mid-frame where a new body would.
+    /// </summary>
+    private void Retire(EngineBody body)
+    {
+        while (body.Shapes.Count > 0)
+        {
+            body.RemoveShape(body.Shapes[^1], MassInertiaUpdateMode.Preserve);
+        }
+
+        // The engine refuses any velocity on a fixed body: only a moving body is stopped first.
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+
+        body.SetActivationState(false);
+        spares.Push(body);
+    }
+
+    /// <summary>An engine body: one retired (from the rehearsal or play) while any remain, as a new one would be.</summary>
     private EngineBody NewBody()
     {
         if (!spares.TryPop(out var body))

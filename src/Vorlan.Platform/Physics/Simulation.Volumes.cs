@@ -28,7 +28,7 @@ internal sealed partial class Simulation
         }
     }
 
-    /// <summary>Frees the collider's shape and own fixed body for good.</summary>
+    /// <summary>Frees the collider's shape for good; its own fixed body, if it has one, serves the next body switched on.</summary>
     public void Forget(CollisionVolume collider)
     {
         Detach(collider);
@@ -38,7 +38,7 @@ internal sealed partial class Simulation
         binding.HostBody = null;
         if (binding.OwnFixedBody is not null)
         {
-            world.Remove(binding.OwnFixedBody);
+            Retire(binding.OwnFixedBody);
             changed = true;
             binding.OwnFixedBody = null;
         }
@@ -109,7 +109,7 @@ internal sealed partial class Simulation
     private EngineBody CreateFixedBody()
     {
         changed = true;
-        var body = world.CreateRigidBody();
+        var body = NewBody();
         body.MotionType = MotionType.Static;
         return body;
     }

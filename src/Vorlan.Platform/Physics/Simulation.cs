@@ -121,7 +121,7 @@ internal sealed partial class Simulation : IDisposable
         body.SyncedWorldVersion = -1;
     }
 
-    /// <summary>Frees the body's engine body for good.</summary>
+    /// <summary>Lets the body's engine body go, to serve the next body switched on (see <see cref="Retire"/>).</summary>
     public void Forget(PhysicsBody body)
     {
         if (body.Engine is null)
@@ -130,7 +130,7 @@ internal sealed partial class Simulation : IDisposable
         }
 
         DetachCarried(body);
-        world.Remove(body.Engine);
+        Retire(body.Engine);
         changed = true;
         body.Engine = null;
         body.Parked = false;

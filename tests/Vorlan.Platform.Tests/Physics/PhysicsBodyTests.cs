@@ -8,15 +8,33 @@ namespace Vorlan.Platform.Tests.Physics;
 
 public class PhysicsBodyTests
 {
+    public enum WallLife
+    {
+        New,
+        ReusedByAPool,
+        InASceneLoadedAgain,
+    }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Kinematic_wall_stands_until_switched_then_flies_apart_upwards_and_comes_to_rest_on_the_floor(bool reused)
+    [InlineData(WallLife.New)]
+    [InlineData(WallLife.ReusedByAPool)]
+    [InlineData(WallLife.InASceneLoadedAgain)]
+    public void Kinematic_wall_stands_until_switched_then_flies_apart_upwards_and_comes_to_rest_on_the_floor(WallLife life)
     {
         using var driver = BrickWall.Boot();
         var wall = BrickWall.Find(driver);
         var start = wall.Positions();
-        if (reused)
+        if (life == WallLife.InASceneLoadedAgain)
+        {
+            // The last scene's bricks are let go mid-flight; the new scene's bodies are made from theirs.
+            driver.Within(wall.Explode);
+            driver.RunSeconds(0.3f);
+            driver.Within(() => driver.App.Scenes.Load(BrickWall.Scene));
+            driver.RunFrame();
+            wall = BrickWall.Find(driver);
+            Assert.Equal(start, wall.Positions());
+        }
+        else if (life == WallLife.ReusedByAPool)
         {
             // As a pool reuses a wall: blown apart, switched off where it lies, laid again, switched on.
             driver.Within(wall.Explode);
