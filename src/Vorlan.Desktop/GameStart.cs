@@ -106,7 +106,8 @@ internal sealed class GameStart
                 Notifications.Of(app).Center = DesktopNotificationCenter.ForThisUser(app);
             }
 
-            GameSetup.Install(app, options: new GameOptions { TestingLevel = options.Level ?? 0, Deployment = deployment });
+            var content = GameSetup.Install(app, options: new GameOptions { TestingLevel = options.Level ?? 0, Deployment = deployment });
+            Window?.RasteriseAhead(content.Screens.IconFace);
         }
         catch (ContentException e)
         {

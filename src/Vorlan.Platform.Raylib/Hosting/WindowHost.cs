@@ -36,7 +36,7 @@ public sealed class WindowHost : IDisposable
     private int appliedFrameRate = int.MinValue;
     private SceneRenderer? renderer;
     private DesktopWindow? desktop;
-    private FontLadder? textFont;
+    private readonly List<FontLadder> fontsAhead = [];
 
     public WindowHost(App app)
     {
@@ -46,8 +46,7 @@ public sealed class WindowHost : IDisposable
         keptPlacement = WindowPlacement.Read(app.Settings);
 
         // The sizes of text the first screens draw are rasterised on other threads while the window opens.
-        textFont = new FontLadder(InterfaceFont.Face, app.Log);
-        textFont.RasteriseAhead(TextSizesAhead);
+        RasteriseAhead(InterfaceFont.Face);
     }
 
     /// <summary>Runs frames as fast as the machine allows, whatever frame rate the app asks for (for measuring).</summary>
@@ -61,6 +60,14 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Called once the first frame is shown, as the sound device opens: for work the window's start need not wait for.</summary>
     public Action? FirstFrameShown { get; init; }
+
+    /// <summary>Starts rasterising a typeface the first screens draw (besides the text's) at their sizes, on other threads; before <see cref="Run"/>.</summary>
+    public void RasteriseAhead(FontFace face)
+    {
+        var ladder = new FontLadder(face, app.Log);
+        ladder.RasteriseAhead(TextSizesAhead);
+        fontsAhead.Add(ladder);
+    }
 
     /// <summary>
     /// Opens the window at its first size on this thread, ahead of the host that will run it: it
@@ -114,8 +121,8 @@ public sealed class WindowHost : IDisposable
         SetIcon(AppIcon.Of(app).Image);
         app.AttachInput(Input ?? new RaylibInput());
         var capture = ScreenCapture.Of(app);
-        var interfaceDrawing = RaylibInterface.Attach(app, textFont!);
-        textFont = null;
+        var interfaceDrawing = RaylibInterface.Attach(app, fontsAhead);
+        fontsAhead.Clear();
         RaylibSoundDevice? sound = null;
         try
         {
@@ -159,8 +166,12 @@ public sealed class WindowHost : IDisposable
 
     private void Close()
     {
-        textFont?.Dispose();
-        textFont = null;
+        foreach (var ladder in fontsAhead)
+        {
+            ladder.Dispose();
+        }
+
+        fontsAhead.Clear();
         if (desktop is null)
         {
             CloseAhead();

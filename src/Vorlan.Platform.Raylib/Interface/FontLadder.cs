@@ -18,6 +18,8 @@ internal sealed class FontLadder(FontFace face, Log log) : IDisposable
     private readonly Task<GlyphSheet?>?[] ahead = new Task<GlyphSheet?>?[Sizes.Length];
     private bool failed;
 
+    public FontFace Face => face;
+
     /// <summary>Starts rasterising every size up to <paramref name="largest"/> pixels on the thread pool.</summary>
     public void RasteriseAhead(int largest)
     {

@@ -22,9 +22,13 @@ public sealed class RaylibInterface : IDisposable
     private readonly Stack<ScreenRect> clips = new();
     private bool disposed;
 
-    private RaylibInterface(App app, FontLadder textFont)
+    private RaylibInterface(App app, IEnumerable<FontLadder> fontsAhead)
     {
-        fonts[InterfaceFont.Face] = textFont;
+        foreach (var ladder in fontsAhead)
+        {
+            fonts[ladder.Face] = ladder;
+        }
+
         system = InterfaceSystem.Of(app);
         system.Backend = new RaylibInterfaceBackend();
         this.app = app;
@@ -32,11 +36,11 @@ public sealed class RaylibInterface : IDisposable
         app.Loop.Hook(FramePhase.Draw, Draw);
     }
 
-    /// <summary>Draws the app's interface from now on, its texts in <paramref name="textFont"/> (which it then owns).</summary>
-    internal static RaylibInterface Attach(App app, FontLadder textFont)
+    /// <summary>Draws the app's interface from now on, with the typefaces rasterised ahead (which it then owns) and any other it meets.</summary>
+    internal static RaylibInterface Attach(App app, IEnumerable<FontLadder> fontsAhead)
     {
         ArgumentNullException.ThrowIfNull(app);
-        return new RaylibInterface(app, textFont);
+        return new RaylibInterface(app, fontsAhead);
     }
 
     public void Dispose()
