@@ -25,7 +25,11 @@ internal static class GameRun
         var start = options.Headless ? GameStart.Make(options, appOptions, windowed: false) : StartBesideWindow(options, appOptions, out notOpened);
         if (start.App is not { } app)
         {
-            WindowHost.CloseAhead();
+            if (!options.Headless)
+            {
+                WindowHost.CloseAhead();
+            }
+
             return start.ExitCode ?? 1;
         }
 

@@ -17,22 +17,16 @@ internal sealed class GameStart
 {
     private GameStart(int exitCode) => ExitCode = exitCode;
 
-    private GameStart(App app, WindowHost? window, AutoplayInput? bot, AttemptWatch? watch)
-    {
-        App = app;
-        Window = window;
-        Bot = bot;
-        Watch = watch;
-    }
+    private GameStart(App app) => App = app;
 
     /// <summary>Null when the app could not be made; the exit code says why.</summary>
     public App? App { get; }
 
-    public WindowHost? Window { get; }
+    public WindowHost? Window { get; private set; }
 
-    public AutoplayInput? Bot { get; }
+    public AutoplayInput? Bot { get; private set; }
 
-    public AttemptWatch? Watch { get; }
+    public AttemptWatch? Watch { get; private set; }
 
     public RunReport? Report { get; private set; }
 
@@ -56,21 +50,23 @@ internal sealed class GameStart
             return new GameStart(GameRun.Fail(1, e.Message));
         }
 
-        var bot = options.Autoplay ? new AutoplayInput(new AutoplaySkill(options.AutoplaySkill)) { Answers = new ScreenAnswers { Decline = options.AutoplayDecline } } : null;
-        var watch = options.UntilEnd ? AttemptWatch.Of(app) : null;
-
-        // Made before the game installs its systems, so the window's scene pass is the first thing drawn.
-        // Only a window has a sound device, opened after the first frame; headless runs need the clips'
-        // lengths alone. Rendered while the window opens, the clips would take the cores it needs.
-        var window = windowed ? new WindowHost(app)
-        {
-            Input = bot,
-            StopWhen = watch is null ? null : () => watch.IsDue,
-            FirstFrameShown = () => _ = SoundBank.Shared.RenderInBackground(),
-        } : null;
-        var start = new GameStart(app, window, bot, watch);
+        var start = new GameStart(app);
         try
         {
+            var bot = options.Autoplay ? new AutoplayInput(new AutoplaySkill(options.AutoplaySkill)) { Answers = new ScreenAnswers { Decline = options.AutoplayDecline } } : null;
+            var watch = options.UntilEnd ? AttemptWatch.Of(app) : null;
+            start.Bot = bot;
+            start.Watch = watch;
+
+            // Made before the game installs its systems, so the window's scene pass is the first thing drawn.
+            // Only a window has a sound device, opened after the first frame; headless runs need the clips'
+            // lengths alone. Rendered while the window opens, the clips would take the cores it needs.
+            start.Window = windowed ? new WindowHost(app)
+            {
+                Input = bot,
+                StopWhen = watch is null ? null : () => watch.IsDue,
+                FirstFrameShown = () => _ = SoundBank.Shared.RenderInBackground(),
+            } : null;
             start.Prepare(options, windowed);
         }
         catch (Exception e)

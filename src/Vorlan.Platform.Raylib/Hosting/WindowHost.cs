@@ -28,15 +28,15 @@ public sealed class WindowHost : IDisposable
 
     private const int DefaultFrameRate = 60;
 
-    // The largest text size the home screen draws in its first second, in pixels, at the window's
-    // first size (its title grows in a little past 100).
+    // The largest size of text and icons the home screen draws in its first second, in pixels, at
+    // the window's first size (its title grows in a little past 100).
     private const int TextSizesAhead = 150;
     private readonly App app;
     private readonly WindowPlacement? keptPlacement;
+    private readonly List<FontLadder> fontsAhead = [];
     private int appliedFrameRate = int.MinValue;
     private SceneRenderer? renderer;
     private DesktopWindow? desktop;
-    private readonly List<FontLadder> fontsAhead = [];
 
     public WindowHost(App app)
     {
