@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using EngineBody = Jitter2.Dynamics.RigidBody;
 
 namespace Vorlan.Platform.Physics;
@@ -77,14 +76,7 @@ internal sealed partial class Simulation
             body.RemoveShape(body.Shapes[^1], MassInertiaUpdateMode.Preserve);
         }
 
-        // The engine refuses any velocity on a fixed body: only a moving body is stopped first.
-        if (body.MotionType != MotionType.Static)
-        {
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            body.MotionType = MotionType.Static;
-        }
-
+        Fix(body);
         body.SetActivationState(false);
         spares.Push(body);
     }

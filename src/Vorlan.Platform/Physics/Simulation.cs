@@ -106,15 +106,7 @@ internal sealed partial class Simulation : IDisposable
         }
 
         DetachCarried(body);
-
-        // The engine refuses any velocity on a fixed body (a standing brick is one): only a moving body is stopped first.
-        if (engine.MotionType != MotionType.Static)
-        {
-            engine.Velocity = JVector.Zero;
-            engine.AngularVelocity = JVector.Zero;
-            engine.MotionType = MotionType.Static;
-        }
-
+        Fix(engine);
         changed = true;
         body.Parked = true;
         body.PendingForce = Vector3.Zero;
@@ -137,6 +129,18 @@ internal sealed partial class Simulation : IDisposable
     }
 
     public void Dispose() => world.Dispose();
+
+    /// <summary>Stops a body and fixes it where it is.</summary>
+    private static void Fix(EngineBody engine)
+    {
+        // The engine refuses any velocity on a fixed body (a standing brick is one): only a moving body is stopped first.
+        if (engine.MotionType != MotionType.Static)
+        {
+            engine.Velocity = JVector.Zero;
+            engine.AngularVelocity = JVector.Zero;
+            engine.MotionType = MotionType.Static;
+        }
+    }
 
     /// <summary>True when no awake body can move: a fixed body the game placed stays awake a while, moving nothing.</summary>
     private bool OnlyFixedAwake()
