@@ -78,8 +78,10 @@ public class ExitCodeTests
         Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_second_game_on_one_data_folder_is_refused_and_a_killed_game_leaves_the_folder_free()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_game_on_one_data_folder_is_refused_and_a_killed_game_leaves_the_folder_free(bool secondInWindow)
     {
         using var data = new TemporaryFolder();
         using var first = Process.Start(DesktopRun.Game(["--headless", "--data-dir", data.Path]))!;
@@ -92,10 +94,14 @@ public class ExitCodeTests
                 Thread.Sleep(20);
             }
 
-            var second = DesktopRun.Headless(Timeout, "--frames", "3", "--data-dir", data.Path);
+            // A window opens while the game is made; the refused game closes it again and says why.
+            var second = secondInWindow
+                ? DesktopRun.InWindow(Timeout, "--frames", "3", "--data-dir", data.Path)
+                : DesktopRun.Headless(Timeout, "--frames", "3", "--data-dir", data.Path);
 
             Assert.Equal(1, second.ExitCode);
             Assert.Contains($"Vorlan: the data folder '{data.Path}' is in use by another game", second.Errors, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", second.Errors, StringComparison.Ordinal);
             Assert.True(LogSays(log, "Vorlan starting"), "the refused game emptied the running game's log");
         }
         finally
