@@ -27,11 +27,13 @@ internal sealed partial class Simulation : IDisposable
 
     public Simulation()
     {
-        // Deterministic solving replays a seeded run exactly; two substeps keep each under 1/60 s.
+        // Deterministic solving replays a seeded run exactly. One substep per fixed step: with two,
+        // the steps after a smash cost twice as much, for flying bricks that land and rest alike and
+        // leave the ball's runs and the balancing table as they were.
         world = new World
         {
             SolveMode = SolveMode.Deterministic,
-            SubstepCount = 2,
+            SubstepCount = 1,
             BroadPhaseFilter = new MovingPairsOnly(),
         };
     }
