@@ -39,11 +39,6 @@ internal static class GameRun
         {
             try
             {
-                if (start.Failure is { } failure)
-                {
-                    ExceptionDispatchInfo.Throw(failure);
-                }
-
                 return start.ExitCode ?? Play(app, options, start, notOpened);
             }
             catch (Exception e)

@@ -35,9 +35,6 @@ internal sealed class GameStart
     /// <summary>Set when the start cannot go on; the app, if made, is still to be disposed.</summary>
     public int? ExitCode { get; private set; }
 
-    /// <summary>What stopped the start unforeseen, for the app's log; the exit code is then 1.</summary>
-    public Exception? Failure { get; private set; }
-
     public static GameStart Make(LaunchOptions options, AppOptions appOptions, bool windowed)
     {
         App app;
@@ -71,7 +68,7 @@ internal sealed class GameStart
         }
         catch (Exception e)
         {
-            start.Failure = e;
+            app.Log.Failure("The game stopped", e);
             start.ExitCode = 1;
         }
 

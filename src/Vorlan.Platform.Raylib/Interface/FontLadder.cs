@@ -25,8 +25,8 @@ internal sealed class FontLadder(FontFace face, Log log) : IDisposable
     {
         for (var step = 0; step < Sizes.Length && Sizes[step] <= largest; step++)
         {
-            var size = Sizes[step];
-            ahead[step] ??= Task.Run(() => GlyphSheet.Rasterise(face.FilePath, size, face.CodePoints));
+            var at = step;
+            ahead[step] ??= Task.Run(() => Rasterise(at));
         }
     }
 
@@ -78,6 +78,8 @@ internal sealed class FontLadder(FontFace face, Log log) : IDisposable
     {
         var started = ahead[step];
         ahead[step] = null;
-        return started is not null ? started.GetAwaiter().GetResult() : GlyphSheet.Rasterise(face.FilePath, Sizes[step], face.CodePoints);
+        return started is not null ? started.GetAwaiter().GetResult() : Rasterise(step);
     }
+
+    private GlyphSheet? Rasterise(int step) => GlyphSheet.Rasterise(face.FilePath, Sizes[step], face.CodePoints);
 }
