@@ -21,9 +21,10 @@ internal sealed partial class Simulation
 
     /// <summary>
     /// Steps a block of boxes on a floor of its own, then takes it apart: the engine's tables
-    /// (bodies, islands, contacts, the pairs and the tree) keep the room they grew, so play that
-    /// smashes as many bricks grows none of them mid-frame. The boxes' bodies are kept for the
-    /// scene's first rigid bodies, with the room their own contacts grew.
+    /// (bodies, islands, contacts, the pairs and the tree) keep the room they grew, and every island
+    /// and body is given room for the whole block, so play that smashes as many bricks grows none of them
+    /// mid-frame. The boxes' bodies are kept for the scene's first rigid bodies, with the room their
+    /// own contacts grew.
     /// </summary>
     public void Rehearse(int boxes, Vector3 size, float seconds)
     {
@@ -61,6 +62,7 @@ internal sealed partial class Simulation
 
         world.Remove(floor);
         world.Step(seconds, multiThread: false);
+        room.Grow(boxes);
         changed = true;
     }
 
@@ -86,7 +88,9 @@ internal sealed partial class Simulation
     {
         if (!spares.TryPop(out var body))
         {
-            return world.CreateRigidBody();
+            body = world.CreateRigidBody();
+            room.Added(body);
+            return body;
         }
 
         body.SetActivationState(true);

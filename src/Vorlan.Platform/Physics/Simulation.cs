@@ -19,6 +19,7 @@ internal sealed partial class Simulation : IDisposable
     private const float PlacementAngle = MathF.PI / 4f;
 
     private readonly World world;
+    private readonly EngineRoom room;
 
     // Set by every change handed to the engine since its last step; with that clear and nothing but
     // fixed bodies awake a step would move nothing, so it is left out (an engine step costs the
@@ -36,6 +37,7 @@ internal sealed partial class Simulation : IDisposable
             SubstepCount = 1,
             BroadPhaseFilter = new MovingPairsOnly(),
         };
+        room = new EngineRoom(world);
     }
 
     public Vector3 Gravity

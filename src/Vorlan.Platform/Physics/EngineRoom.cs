@@ -1,0 +1,100 @@
+using System.Reflection;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Vorlan.Platform.Physics;
+
+/// <summary>Room in the engine's own lists for piles of bodies, made ahead of play rather than mid-step.</summary>
+/// <remarks>
+/// The engine groups the moving bodies in touch into islands, keeps the islands not in use in a pool
+/// of its world and lists the awake ones at every step; each body keeps a set of its contacts and a
+/// list of the moving bodies it touches. Each of these grows, inside a step, when a pile forms larger
+/// than any before it, and an island split while the pool is empty is made anew. The engine offers
+/// no way to size them, so this reaches the fields it keeps them in; a version of the engine without
+/// them stops every world's creation with a message naming the field.
+/// </remarks>
+internal sealed class EngineRoom
+{
+    private const BindingFlags Instance = BindingFlags.NonPublic | BindingFlags.Instance;
+
+    private static readonly FieldInfo PoolField = Field(typeof(World), "islandPool");
+    private static readonly FieldInfo RangesField = Field(typeof(World), "islandRanges");
+    private static readonly FieldInfo IslandBodiesField = Field(typeof(Island), "InternalBodies");
+    private static readonly FieldInfo ContactsField = Field(typeof(RigidBody), "InternalContacts");
+    private static readonly FieldInfo ConnectionsField = Field(typeof(RigidBody), "InternalConnections");
+    private static readonly PropertyInfo RangesCapacity = RangesField.FieldType.GetProperty(nameof(List<int>.Capacity))!;
+
+    private readonly World world;
+    private readonly Stack<Island> pool;
+
+    // Bodies a pile may hold: the room each island, contact set and connection list is given.
+    private int pile;
+
+    public EngineRoom(World world)
+    {
+        this.world = world;
+        pool = (Stack<Island>)PoolField.GetValue(world)!;
+    }
+
+    /// <summary>Gives every body and island, in use or pooled, room for a pile of so many bodies.</summary>
+    public void Grow(int bodies)
+    {
+        pile = Math.Max(pile, bodies);
+        foreach (var body in world.RigidBodies)
+        {
+            Size(body);
+        }
+
+        foreach (var island in world.Islands)
+        {
+            Size(island);
+        }
+
+        foreach (var island in pool)
+        {
+            Size(island);
+        }
+
+        Stock();
+    }
+
+    /// <summary>Gives a body new to the world the room, and the world an island more for it.</summary>
+    public void Added(RigidBody body)
+    {
+        Size(body);
+        Stock();
+    }
+
+    private static FieldInfo Field(Type type, string name) =>
+        type.GetField(name, Instance)
+        ?? throw new InvalidOperationException($"The physics engine has no field {type.Name}.{name}: the warm-up of its lists needs updating for this version of the engine.");
+
+    // Keeps an island more than the world has bodies, so a split never finds the pool empty, and
+    // room in the step's list of awake islands for every body awake alone.
+    private void Stock()
+    {
+        var bodies = world.RigidBodies.Count;
+        while (world.Islands.Count + pool.Count <= bodies)
+        {
+            var island = new Island();
+            Size(island);
+            pool.Push(island);
+        }
+
+        var ranges = RangesField.GetValue(world)!;
+        if ((int)RangesCapacity.GetValue(ranges)! <= bodies)
+        {
+            RangesCapacity.SetValue(ranges, bodies + 1);
+        }
+    }
+
+    private void Size(Island island) => ((HashSet<RigidBody>)IslandBodiesField.GetValue(island)!).EnsureCapacity(pile);
+
+    private void Size(RigidBody body)
+    {
+        ((HashSet<Arbiter>)ContactsField.GetValue(body)!).EnsureCapacity(pile);
+        var connections = (List<RigidBody>)ConnectionsField.GetValue(body)!;
+        connections.Capacity = Math.Max(connections.Capacity, pile);
+    }
+}
