@@ -115,7 +115,7 @@ public sealed class ParticleEffect : Component, IDrawSlot
     /// <summary>The live particles, valid until the next frame.</summary>
     public ReadOnlySpan<Particle> Particles => pool is null ? [] : pool.AsSpan(0, AliveCount);
 
-    /// <summary>The size of the particle pool once the effect has played; null before.</summary>
+    /// <summary>The particle pool, made when the effect is first switched on.</summary>
     internal Particle[]? Pool => pool;
 
     int IDrawSlot.DrawSlot
@@ -155,7 +155,14 @@ public sealed class ParticleEffect : Component, IDrawSlot
         }
     }
 
-    protected override void OnEnabled() => RenderScene.Of(App).Add(this);
+    protected override void OnEnabled()
+    {
+        // The pool and the list of the family are made with the object (a pooled piece is made on
+        // a frame that grows its pool), not by its first play mid-level.
+        MakePool();
+        Family();
+        RenderScene.Of(App).Add(this);
+    }
 
     protected override void OnDisabled()
     {
@@ -194,11 +201,7 @@ public sealed class ParticleEffect : Component, IDrawSlot
             return;
         }
 
-        if (pool is null || pool.Length != Math.Max(MaxParticles, 0))
-        {
-            pool = new Particle[Math.Max(MaxParticles, 0)];
-        }
-
+        MakePool();
         if (!seeded)
         {
             random = new Xoshiro128(RenderScene.Of(App).NextParticleSeed());
@@ -211,6 +214,14 @@ public sealed class ParticleEffect : Component, IDrawSlot
 
         // A single burst has nothing more to emit once it is out.
         IsPlaying = Looping || EmissionRate > 0f;
+    }
+
+    private void MakePool()
+    {
+        if (pool is null || pool.Length != Math.Max(MaxParticles, 0))
+        {
+            pool = new Particle[Math.Max(MaxParticles, 0)];
+        }
     }
 
     private void Age(float dt)

@@ -58,6 +58,20 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void The_pool_is_made_with_the_object_so_a_first_burst_allocates_nothing()
+    {
+        using var driver = Boot();
+        var effect = driver.Within(() => AddEffect("Spray", null, burst: 12, lifetime: 1f));
+        Assert.Equal(effect.MaxParticles, effect.Pool!.Length);
+
+        Action play = effect.Play;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        driver.Within(play);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(12, effect.AliveCount);
+    }
+
+    [Fact]
     public void A_burst_larger_than_the_pool_fills_the_pool_and_stops()
     {
         using var driver = Boot();
