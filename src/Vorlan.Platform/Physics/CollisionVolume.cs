@@ -119,11 +119,13 @@ public abstract class CollisionVolume : Component
         Binding.ShapeStale = true;
     }
 
-    protected override void OnEnabled()
+    protected override void OnCreated()
     {
         World = PhysicsWorld.Of(App);
-        World.AddCollider(this);
+        World.ColliderMade();
     }
+
+    protected override void OnEnabled() => World!.AddCollider(this);
 
     protected override void OnDisabled() => World?.RemoveCollider(this);
 

@@ -15,6 +15,15 @@ internal sealed class LayerBuckets(Stage stage, List<CollisionVolume> all)
 
     public void Add(CollisionVolume collider) => Put(collider, collider.Owner.Layer);
 
+    /// <summary>Gives every layer's list room for so many colliders: an object may change to any layer.</summary>
+    public void EnsureCapacity(int colliders)
+    {
+        foreach (var list in layers)
+        {
+            list.EnsureCapacity(colliders);
+        }
+    }
+
     public void Remove(CollisionVolume collider)
     {
         if (collider.BucketLayer < 0)

@@ -87,11 +87,13 @@ public sealed class PhysicsBody : Component
         PendingForce += direction * (strength * falloff);
     }
 
-    protected override void OnEnabled()
+    protected override void OnCreated()
     {
         world = PhysicsWorld.Of(App);
-        world.AddBody(this);
+        world.BodyMade();
     }
+
+    protected override void OnEnabled() => world!.AddBody(this);
 
     protected override void OnDisabled() => world?.RemoveBody(this);
 

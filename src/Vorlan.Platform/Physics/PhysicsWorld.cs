@@ -22,6 +22,12 @@ public sealed class PhysicsWorld : IDisposable
     private long nextOrder;
     private bool disposed;
 
+    // Colliders and bodies made and not destroyed. The lists of enabled ones are given room for them
+    // all as they are made (a pooled piece is made on a frame that grows its pool), so switching one
+    // on mid-level never grows a list.
+    private int madeColliders;
+    private int madeBodies;
+
     private PhysicsWorld(App app)
     {
         buckets = new LayerBuckets(app.Stage, colliders);
@@ -102,6 +108,15 @@ public sealed class PhysicsWorld : IDisposable
         simulation.Dispose();
     }
 
+    internal void ColliderMade()
+    {
+        madeColliders++;
+        colliders.EnsureCapacity(madeColliders);
+        buckets.EnsureCapacity(madeColliders);
+    }
+
+    internal void BodyMade() => bodies.EnsureCapacity(++madeBodies);
+
     internal void AddCollider(CollisionVolume collider)
     {
         if (collider.Order < 0)
@@ -140,6 +155,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void ForgetCollider(CollisionVolume collider)
     {
+        madeColliders--;
         RemoveCollider(collider);
         if (!disposed)
         {
@@ -167,6 +183,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void ForgetBody(PhysicsBody body)
     {
+        madeBodies--;
         if (!disposed)
         {
             simulation.Forget(body);

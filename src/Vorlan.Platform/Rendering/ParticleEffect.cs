@@ -18,6 +18,8 @@ public sealed class ParticleEffect : Component, IDrawSlot
     [NotCopied]
     private int drawSlot = -1;
 
+    private int maxParticles = 100;
+
     [NotCopied]
     private Particle[]? pool;
 
@@ -44,7 +46,21 @@ public sealed class ParticleEffect : Component, IDrawSlot
     private float emissionDebt;
 
     /// <summary>The most particles alive at once; more are not emitted until some die.</summary>
-    public int MaxParticles { get; set; } = 100;
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            maxParticles = value;
+
+            // A pool made already follows at once (an effect built on a live object is sized after
+            // it is switched on), so the first burst allocates nothing.
+            if (pool is not null)
+            {
+                MakePool();
+            }
+        }
+    }
 
     /// <summary>Particles thrown out at once when played (and at the start of every loop).</summary>
     public int BurstCount { get; set; } = 20;
@@ -201,7 +217,6 @@ public sealed class ParticleEffect : Component, IDrawSlot
             return;
         }
 
-        MakePool();
         if (!seeded)
         {
             random = new Xoshiro128(RenderScene.Of(App).NextParticleSeed());
