@@ -6,7 +6,15 @@ internal sealed class DrawSet<T>
 {
     private readonly List<T> items = [];
 
+    // Members made and not destroyed: the list has room for them all from when they are made (a
+    // pooled piece is made on a frame that grows its pool), so one switched on mid-level grows nothing.
+    private int made;
+
     public IReadOnlyList<T> Items => items;
+
+    public void Made() => items.EnsureCapacity(++made);
+
+    public void Gone() => made--;
 
     public void Add(T item)
     {

@@ -24,7 +24,11 @@ public sealed class MeshVisual : Visual, IDrawSlot
         set => drawSlot = value;
     }
 
+    protected override void OnCreated() => Scene.MeshMade();
+
     protected override void OnEnabled() => Scene.Add(this);
 
     protected override void OnDisabled() => Scene.Remove(this);
+
+    protected override void OnDestroyed() => Scene.MeshGone();
 }

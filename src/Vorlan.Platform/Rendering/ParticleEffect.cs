@@ -131,7 +131,7 @@ public sealed class ParticleEffect : Component, IDrawSlot
     /// <summary>The live particles, valid until the next frame.</summary>
     public ReadOnlySpan<Particle> Particles => pool is null ? [] : pool.AsSpan(0, AliveCount);
 
-    /// <summary>The particle pool, made when the effect is first switched on.</summary>
+    /// <summary>The particle pool, made with the effect.</summary>
     internal Particle[]? Pool => pool;
 
     int IDrawSlot.DrawSlot
@@ -171,14 +171,16 @@ public sealed class ParticleEffect : Component, IDrawSlot
         }
     }
 
-    protected override void OnEnabled()
+    protected override void OnCreated()
     {
         // The pool and the list of the family are made with the object (a pooled piece is made on
         // a frame that grows its pool), not by its first play mid-level.
         MakePool();
         Family();
-        RenderScene.Of(App).Add(this);
+        RenderScene.Of(App).EffectMade();
     }
+
+    protected override void OnEnabled() => RenderScene.Of(App).Add(this);
 
     protected override void OnDisabled()
     {
@@ -186,6 +188,8 @@ public sealed class ParticleEffect : Component, IDrawSlot
         AliveCount = 0;
         RenderScene.Of(App).Remove(this);
     }
+
+    protected override void OnDestroyed() => RenderScene.Of(App).EffectGone();
 
     protected override void OnFrame()
     {

@@ -38,13 +38,25 @@ public sealed class RenderScene
         return app.GetSystem(static _ => new RenderScene());
     }
 
+    internal void MeshMade() => meshes.Made();
+
+    internal void MeshGone() => meshes.Gone();
+
     internal void Add(MeshVisual renderer) => meshes.Add(renderer);
 
     internal void Remove(MeshVisual renderer) => meshes.Remove(renderer);
 
+    internal void SpriteMade() => sprites.Made();
+
+    internal void SpriteGone() => sprites.Gone();
+
     internal void Add(SpriteVisual renderer) => sprites.Add(renderer);
 
     internal void Remove(SpriteVisual renderer) => sprites.Remove(renderer);
+
+    internal void EffectMade() => effects.Made();
+
+    internal void EffectGone() => effects.Gone();
 
     internal void Add(ParticleEffect effect) => effects.Add(effect);
 

@@ -23,7 +23,11 @@ public sealed class SpriteVisual : Visual, IDrawSlot
         set => drawSlot = value;
     }
 
+    protected override void OnCreated() => Scene.SpriteMade();
+
     protected override void OnEnabled() => Scene.Add(this);
 
     protected override void OnDisabled() => Scene.Remove(this);
+
+    protected override void OnDestroyed() => Scene.SpriteGone();
 }
