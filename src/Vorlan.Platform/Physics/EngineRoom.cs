@@ -9,21 +9,33 @@ namespace Vorlan.Platform.Physics;
 /// <remarks>
 /// The engine groups the moving bodies in touch into islands, keeps the islands not in use in a pool
 /// of its world and lists the awake ones at every step; each body keeps a set of its contacts and a
-/// list of the moving bodies it touches. Each of these grows, inside a step, when a pile forms larger
-/// than any before it, and an island split while the pool is empty is made anew. The engine offers
-/// no way to size them, so this reaches the fields it keeps them in; a version of the engine without
-/// them stops every world's creation with a message naming the field.
+/// list of the moving bodies it touches; splitting an island searches it with lists shared by every
+/// world; a step lists the contacts that broke in it. Each of these grows, inside a step, when a pile
+/// forms (or falls apart) larger than any before it, and an island split while the pool is empty is
+/// made anew. The engine offers no way to size them, so this reaches the fields it keeps them in; a
+/// version of the engine without them stops every world's creation with a message naming the field.
 /// </remarks>
 internal sealed class EngineRoom
 {
     private const BindingFlags Instance = BindingFlags.NonPublic | BindingFlags.Instance;
+    private const BindingFlags Shared = BindingFlags.NonPublic | BindingFlags.Static;
 
     private static readonly FieldInfo PoolField = Field(typeof(World), "islandPool");
     private static readonly FieldInfo RangesField = Field(typeof(World), "islandRanges");
     private static readonly FieldInfo IslandBodiesField = Field(typeof(Island), "InternalBodies");
     private static readonly FieldInfo ContactsField = Field(typeof(RigidBody), "InternalContacts");
     private static readonly FieldInfo ConnectionsField = Field(typeof(RigidBody), "InternalConnections");
+    private static readonly FieldInfo ArbiterPoolField = Field(typeof(World), "arbiterPool");
+    private static readonly FieldInfo BrokenField = Field(typeof(World), "brokenArbiters");
     private static readonly PropertyInfo RangesCapacity = RangesField.FieldType.GetProperty(nameof(List<int>.Capacity))!;
+    private static readonly MethodInfo BrokenCapacity = BrokenField.FieldType.GetMethod(nameof(List<int>.EnsureCapacity))!;
+
+    // The island split's searches, shared by every world.
+    private static readonly Type SplitHelper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper")
+        ?? throw new InvalidOperationException("The physics engine has no type IslandHelper: the warm-up of its lists needs updating for this version of the engine.");
+
+    private static readonly FieldInfo[] SplitQueues = [Field(SplitHelper, "leftSearchQueue", Shared), Field(SplitHelper, "rightSearchQueue", Shared)];
+    private static readonly FieldInfo[] SplitLists = [Field(SplitHelper, "visitedBodiesLeft", Shared), Field(SplitHelper, "visitedBodiesRight", Shared)];
 
     private readonly World world;
     private readonly Stack<Island> pool;
@@ -37,10 +49,27 @@ internal sealed class EngineRoom
         pool = (Stack<Island>)PoolField.GetValue(world)!;
     }
 
-    /// <summary>Gives every body and island, in use or pooled, room for a pile of so many bodies.</summary>
+    /// <summary>
+    /// Gives every body and island, in use or pooled, and the island split's searches room for a pile
+    /// of so many bodies, and the step's list of broken contacts room for every contact the world
+    /// has made so far (they wait in its pool of contacts).
+    /// </summary>
     public void Grow(int bodies)
     {
         pile = Math.Max(pile, bodies);
+        foreach (var queue in SplitQueues)
+        {
+            ((Queue<RigidBody>)queue.GetValue(null)!).EnsureCapacity(pile);
+        }
+
+        foreach (var list in SplitLists)
+        {
+            var visited = (List<RigidBody>)list.GetValue(null)!;
+            visited.Capacity = Math.Max(visited.Capacity, pile);
+        }
+
+        BrokenCapacity.Invoke(BrokenField.GetValue(world), [((Stack<Arbiter>)ArbiterPoolField.GetValue(world)!).Count]);
+
         foreach (var body in world.RigidBodies)
         {
             Size(body);
@@ -66,8 +95,8 @@ internal sealed class EngineRoom
         Stock();
     }
 
-    private static FieldInfo Field(Type type, string name) =>
-        type.GetField(name, Instance)
+    private static FieldInfo Field(Type type, string name, BindingFlags binding = Instance) =>
+        type.GetField(name, binding)
         ?? throw new InvalidOperationException($"The physics engine has no field {type.Name}.{name}: the warm-up of its lists needs updating for this version of the engine.");
 
     // Keeps an island more than the world has bodies, so a split never finds the pool empty, and
