@@ -9,8 +9,8 @@ namespace Vorlan.Platform.Physics;
 /// <remarks>
 /// The engine groups the moving bodies in touch into islands, keeps the islands not in use in a pool
 /// of its world and lists the awake ones at every step; each body keeps a set of its contacts and a
-/// list of the moving bodies it touches; splitting an island searches it with lists shared by every
-/// world; a step lists the contacts that broke in it. Each of these grows, inside a step, when a pile
+/// list of the moving bodies it touches; splitting an island searches it with lists of the thread
+/// that steps; a step lists the contacts that broke in it. Each of these grows, inside a step, when a pile
 /// forms (or falls apart) larger than any before it, and an island split while the pool is empty is
 /// made anew. The engine offers no way to size them, so this reaches the fields it keeps them in; a
 /// version of the engine without them stops every world's creation with a message naming the field.
@@ -30,18 +30,22 @@ internal sealed class EngineRoom
     private static readonly PropertyInfo RangesCapacity = RangesField.FieldType.GetProperty(nameof(List<int>.Capacity))!;
     private static readonly MethodInfo BrokenCapacity = BrokenField.FieldType.GetMethod(nameof(List<int>.EnsureCapacity))!;
 
-    // The island split's searches, shared by every world.
     private static readonly Type SplitHelper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper")
         ?? throw new InvalidOperationException("The physics engine has no type IslandHelper: the warm-up of its lists needs updating for this version of the engine.");
 
+    // The island split's searches: lists of the thread that steps the world, made at its first split.
     private static readonly FieldInfo[] SplitQueues = [Field(SplitHelper, "leftSearchQueue", Shared), Field(SplitHelper, "rightSearchQueue", Shared)];
     private static readonly FieldInfo[] SplitLists = [Field(SplitHelper, "visitedBodiesLeft", Shared), Field(SplitHelper, "visitedBodiesRight", Shared)];
 
     private readonly World world;
     private readonly Stack<Island> pool;
 
-    // Bodies a pile may hold: the room each island, contact set and connection list is given.
+    // Bodies a pile may hold: the room each island, contact set, connection list and search is given.
     private int pile;
+
+    // The thread whose split searches have the room, and the pile they have it for.
+    private int searchesThread = -1;
+    private int searchesPile = -1;
 
     public EngineRoom(World world)
     {
@@ -50,24 +54,13 @@ internal sealed class EngineRoom
     }
 
     /// <summary>
-    /// Gives every body and island, in use or pooled, and the island split's searches room for a pile
-    /// of so many bodies, and the step's list of broken contacts room for every contact the world
-    /// has made so far (they wait in its pool of contacts).
+    /// Gives every body and island, in use or pooled, room for a pile of so many bodies, and the
+    /// step's list of broken contacts room for every contact the world has made so far (they wait
+    /// in its pool of contacts).
     /// </summary>
     public void Grow(int bodies)
     {
         pile = Math.Max(pile, bodies);
-        foreach (var queue in SplitQueues)
-        {
-            ((Queue<RigidBody>)queue.GetValue(null)!).EnsureCapacity(pile);
-        }
-
-        foreach (var list in SplitLists)
-        {
-            var visited = (List<RigidBody>)list.GetValue(null)!;
-            visited.Capacity = Math.Max(visited.Capacity, pile);
-        }
-
         BrokenCapacity.Invoke(BrokenField.GetValue(world), [((Stack<Arbiter>)ArbiterPoolField.GetValue(world)!).Count]);
 
         foreach (var body in world.RigidBodies)
@@ -93,6 +86,45 @@ internal sealed class EngineRoom
     {
         Size(body);
         Stock();
+    }
+
+    /// <summary>
+    /// Gives the island split's searches on the calling thread room for the pile, once per thread
+    /// and pile: called before every step, which runs the splits on its own thread.
+    /// </summary>
+    public void BeforeStep()
+    {
+        var thread = Environment.CurrentManagedThreadId;
+        if (searchesThread == thread && searchesPile == pile)
+        {
+            return;
+        }
+
+        searchesThread = thread;
+        searchesPile = pile;
+        foreach (var field in SplitQueues)
+        {
+            if (field.GetValue(null) is Queue<RigidBody> queue)
+            {
+                queue.EnsureCapacity(pile);
+            }
+            else
+            {
+                field.SetValue(null, new Queue<RigidBody>(pile));
+            }
+        }
+
+        foreach (var field in SplitLists)
+        {
+            if (field.GetValue(null) is List<RigidBody> list)
+            {
+                list.Capacity = Math.Max(list.Capacity, pile);
+            }
+            else
+            {
+                field.SetValue(null, new List<RigidBody>(pile));
+            }
+        }
     }
 
     private static FieldInfo Field(Type type, string name, BindingFlags binding = Instance) =>

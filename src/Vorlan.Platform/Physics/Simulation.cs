@@ -73,6 +73,7 @@ internal sealed partial class Simulation : IDisposable
         }
 
         // Everything runs on the main thread: the engine's own worker threads stay unused.
+        room.BeforeStep();
         world.Step(seconds, multiThread: false);
         changed = false;
 
