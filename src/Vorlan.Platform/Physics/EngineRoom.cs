@@ -28,7 +28,8 @@ internal sealed class EngineRoom
     private static readonly FieldInfo ArbiterPoolField = Field(typeof(World), "arbiterPool");
     private static readonly FieldInfo BrokenField = Field(typeof(World), "brokenArbiters");
     private static readonly PropertyInfo RangesCapacity = RangesField.FieldType.GetProperty(nameof(List<int>.Capacity))!;
-    private static readonly MethodInfo BrokenCapacity = BrokenField.FieldType.GetMethod(nameof(List<int>.EnsureCapacity))!;
+    private static readonly MethodInfo BrokenCapacity = BrokenField.FieldType.GetMethod("EnsureCapacity", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)
+        ?? throw new InvalidOperationException("The physics engine's list of broken contacts has no method EnsureCapacity: the warm-up of its lists needs updating for this version of the engine.");
 
     private static readonly Type SplitHelper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper")
         ?? throw new InvalidOperationException("The physics engine has no type IslandHelper: the warm-up of its lists needs updating for this version of the engine.");
