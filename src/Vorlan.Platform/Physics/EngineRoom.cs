@@ -25,6 +25,7 @@ internal sealed class EngineRoom
     private static readonly FieldInfo IslandBodiesField = Field(typeof(Island), "InternalBodies");
     private static readonly FieldInfo ContactsField = Field(typeof(RigidBody), "InternalContacts");
     private static readonly FieldInfo ConnectionsField = Field(typeof(RigidBody), "InternalConnections");
+    private static readonly FieldInfo SleepingField = Field(typeof(World), "inactivateIslands");
     private static readonly FieldInfo ArbiterPoolField = Field(typeof(World), "arbiterPool");
     private static readonly FieldInfo BrokenField = Field(typeof(World), "brokenArbiters");
     private static readonly PropertyInfo RangesCapacity = RangesField.FieldType.GetProperty(nameof(List<int>.Capacity))!;
@@ -133,7 +134,8 @@ internal sealed class EngineRoom
         ?? throw new InvalidOperationException($"The physics engine has no field {type.Name}.{name}: the warm-up of its lists needs updating for this version of the engine.");
 
     // Keeps an island more than the world has bodies, so a split never finds the pool empty, and
-    // room in the step's list of awake islands for every body awake alone.
+    // room in the step's lists of awake islands and of islands falling asleep for every body alone
+    // (the fixed bodies a scene places fall asleep together).
     private void Stock()
     {
         var bodies = world.RigidBodies.Count;
@@ -149,6 +151,8 @@ internal sealed class EngineRoom
         {
             RangesCapacity.SetValue(ranges, bodies + 1);
         }
+
+        ((Stack<(Island, bool)>)SleepingField.GetValue(world)!).EnsureCapacity(bodies + 1);
     }
 
     private void Size(Island island) => ((HashSet<RigidBody>)IslandBodiesField.GetValue(island)!).EnsureCapacity(pile);
