@@ -22,9 +22,9 @@ public sealed class PhysicsWorld : IDisposable
     private long nextOrder;
     private bool disposed;
 
-    // Colliders and bodies made and not destroyed. The lists of enabled ones are given room for them
-    // all as they are made (a pooled piece is made on a frame that grows its pool), so switching one
-    // on mid-level never grows a list.
+    // Colliders and bodies made and not destroyed. The lists of enabled ones, and the hits of a
+    // query, are given room for them all as they are made (a pooled piece is made on a frame that
+    // grows its pool), so switching one on mid-level, or finding more than ever, grows no list.
     private int madeColliders;
     private int madeBodies;
 
@@ -113,6 +113,7 @@ public sealed class PhysicsWorld : IDisposable
         madeColliders++;
         colliders.EnsureCapacity(madeColliders);
         buckets.EnsureCapacity(madeColliders);
+        hits.EnsureCapacity(madeColliders);
     }
 
     internal void BodyMade() => bodies.EnsureCapacity(++madeBodies);

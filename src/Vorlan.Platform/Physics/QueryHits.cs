@@ -13,6 +13,16 @@ internal sealed class QueryHits
 
     public void Clear() => Count = 0;
 
+    /// <summary>Makes room for so many hits ahead, so a query that finds more than any before grows nothing.</summary>
+    public void EnsureCapacity(int count)
+    {
+        if (hits.Length < count)
+        {
+            Array.Resize(ref hits, Math.Max(count, hits.Length * 2));
+            colliders = new CollisionVolume[hits.Length];
+        }
+    }
+
     public void Add(CollisionVolume collider, float distance)
     {
         if (Count == hits.Length)
