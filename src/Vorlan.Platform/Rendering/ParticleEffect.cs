@@ -235,11 +235,18 @@ public sealed class ParticleEffect : Component, IDrawSlot
         IsPlaying = Looping || EmissionRate > 0f;
     }
 
+    // Resized in flight, the pool keeps the particles that still fit.
     private void MakePool()
     {
-        if (pool is null || pool.Length != Math.Max(MaxParticles, 0))
+        var size = Math.Max(MaxParticles, 0);
+        if (pool is null)
         {
-            pool = new Particle[Math.Max(MaxParticles, 0)];
+            pool = new Particle[size];
+        }
+        else if (pool.Length != size)
+        {
+            Array.Resize(ref pool, size);
+            AliveCount = Math.Min(AliveCount, size);
         }
     }
 

@@ -83,6 +83,23 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void A_pool_resized_in_flight_keeps_the_particles_that_fit()
+    {
+        using var driver = Boot();
+        var effect = driver.Within(() => AddEffect("Shrinking", null, burst: 30, lifetime: 1f));
+        driver.Within(effect.Play);
+        driver.RunFrames(2);
+        var first = effect.Particles[0];
+
+        driver.Within(() => effect.MaxParticles = 10);
+        Assert.Equal(10, effect.AliveCount);
+        Assert.Equal(first, effect.Particles[0]);
+        driver.RunFrames(5);
+        Assert.Equal(0, driver.Log.ErrorCount);
+        Assert.Equal(10, effect.AliveCount);
+    }
+
+    [Fact]
     public void Children_play_with_their_parent_but_not_the_other_way()
     {
         using var driver = Boot();
