@@ -36,6 +36,12 @@ public sealed class AutoplayPlanner
     private const float LaterMoveCost = 0.01f;
     private const float EdgeCost = 0.002f;
 
+    // Along a slice, how many times the search for the cell nearest an obstacle projects between
+    // the two, and how far past the reach a probe must lie to end a run of cells within it: far
+    // beyond any rounding of the distances.
+    private const int NearestSearchSteps = 3;
+    private const float ReachRounding = 0.01f;
+
     // The plan counts on less sideways speed than the ball has, to keep slack for the frames between slices.
     private const float PlannedSpeedShare = 0.7f;
 
@@ -168,18 +174,74 @@ public sealed class AutoplayPlanner
             for (var slice = firstSlice; slice <= lastSlice; slice++)
             {
                 var z = centre.Z + ((slice + 0.5f) * SliceLength);
-                for (var cell = firstCell; cell <= lastCell; cell++)
-                {
-                    var probe = new Vector3(CellX(cell), centre.Y, z);
-                    if (Vector3.Distance(obstacles[i].NearestPoint(probe), probe) < reach)
-                    {
-                        gain[(slice * Cells) + cell] += FatalScore;
-                    }
-                }
+                MarkRow(obstacles[i], bounds.Center.X, new Vector2(centre.Y, z), slice * Cells, firstCell, lastCell, reach);
             }
 
             obstacles[i] = null!;
         }
+    }
+
+    /// <summary>
+    /// Marks the cells of one slice whose probes lie within reach of the obstacle. An obstacle is
+    /// convex, so along a slice its distance falls to a least value and rises again, and the cells
+    /// within reach are one run: the row is probed from the cell nearest the obstacle outwards, each
+    /// way until a probe lies clearly out of reach, instead of at every cell of its bounds (a
+    /// spinning bar's bounds span the lane while it touches a few cells of each slice).
+    /// </summary>
+    private void MarkRow(CollisionVolume obstacle, float obstacleX, Vector2 heightAndZ, int row, int firstCell, int lastCell, float reach)
+    {
+        // The cell under the obstacle's point nearest the slice: projecting between the slice and the
+        // obstacle a few times closes in on it; walking down the distance finishes the search.
+        var x = Math.Clamp(obstacleX, CellX(firstCell), CellX(lastCell));
+        for (var step = 0; step < NearestSearchSteps; step++)
+        {
+            x = Math.Clamp(obstacle.NearestPoint(new Vector3(x, heightAndZ.X, heightAndZ.Y)).X, CellX(firstCell), CellX(lastCell));
+        }
+
+        var start = Math.Clamp((int)MathF.Round((x - CellX(0)) / CellWidth), firstCell, lastCell);
+        var nearest = ProbeDistance(obstacle, start, heightAndZ);
+        var way = start > firstCell && ProbeDistance(obstacle, start - 1, heightAndZ) < nearest ? -1 : 1;
+        while (start + way >= firstCell && start + way <= lastCell && ProbeDistance(obstacle, start + way, heightAndZ) is var next && next < nearest)
+        {
+            start += way;
+            nearest = next;
+        }
+
+        // A probe just out of reach does not end the run: only one clearly out of it, past any
+        // rounding of the distances, shows the rest of the way out of reach too.
+        for (var cell = start; cell <= lastCell; cell++)
+        {
+            if (!Mark(obstacle, cell, heightAndZ, row, reach))
+            {
+                break;
+            }
+        }
+
+        for (var cell = start - 1; cell >= firstCell; cell--)
+        {
+            if (!Mark(obstacle, cell, heightAndZ, row, reach))
+            {
+                break;
+            }
+        }
+    }
+
+    // Marks the cell fatal when its probe is within reach; false once the probe is clearly out of it.
+    private bool Mark(CollisionVolume obstacle, int cell, Vector2 heightAndZ, int row, float reach)
+    {
+        var distance = ProbeDistance(obstacle, cell, heightAndZ);
+        if (distance < reach)
+        {
+            gain[row + cell] += FatalScore;
+        }
+
+        return distance < reach + ReachRounding;
+    }
+
+    private static float ProbeDistance(CollisionVolume obstacle, int cell, Vector2 heightAndZ)
+    {
+        var probe = new Vector3(CellX(cell), heightAndZ.X, heightAndZ.Y);
+        return Vector3.Distance(obstacle.NearestPoint(probe), probe);
     }
 
     /// <summary>From the far end back: the best score still to come from each cell of each slice.</summary>
