@@ -22,8 +22,13 @@ public sealed class App : IDisposable
     private static App? current;
 
     private static int reservedLocalSlots;
+    private static int reservedSystemSlots;
 
     private readonly Dictionary<Type, object> systems = [];
+
+    // The systems again, by a slot each type takes once: the frame asks for them dozens of times,
+    // and an array's index costs less than hashing a type.
+    private object?[] systemSlots = new object?[16];
     private readonly DataFolderLock? folderLock;
     private object?[] locals = new object?[64];
     private bool paused;
@@ -136,15 +141,26 @@ public sealed class App : IDisposable
     public T GetSystem<T>(Func<App, T> create)
         where T : class
     {
-        ArgumentNullException.ThrowIfNull(create);
-        if (systems.TryGetValue(typeof(T), out var existing))
+        var slot = SystemSlot<T>.Index;
+        if (slot < systemSlots.Length && systemSlots[slot] is T known)
         {
-            return (T)existing;
+            return known;
         }
 
-        var system = create(this);
-        systems[typeof(T)] = system;
-        return system;
+        ArgumentNullException.ThrowIfNull(create);
+        if (!systems.TryGetValue(typeof(T), out var system))
+        {
+            system = create(this);
+            systems[typeof(T)] = system;
+        }
+
+        if (slot >= systemSlots.Length)
+        {
+            Array.Resize(ref systemSlots, Math.Max(slot + 1, systemSlots.Length * 2));
+        }
+
+        systemSlots[slot] = system;
+        return (T)system;
     }
 
     public T? FindSystem<T>()
@@ -160,6 +176,7 @@ public sealed class App : IDisposable
             }
 
             systems.Clear();
+            Array.Clear(systemSlots);
         }
 
         Log.Dispose();
@@ -192,6 +209,11 @@ public sealed class App : IDisposable
             Console.Error.WriteLine($"Data folder '{directory}' cannot be created: {e.Message}");
             return false;
         }
+    }
+
+    private static class SystemSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref reservedSystemSlots) - 1;
     }
 
     /// <summary>Restores the thread's previous current app when disposed.</summary>
