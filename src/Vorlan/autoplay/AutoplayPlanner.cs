@@ -51,6 +51,7 @@ public sealed class AutoplayPlanner
     private readonly float[] gain;
     private readonly float[] value;
     private readonly CollisionVolume[] obstacles = new CollisionVolume[16];
+    private readonly float[] rowDistances = new float[Cells];
 
     /// <summary>
     /// A planner that looks <paramref name="lookAhead"/> world units ahead (at least one slice) and
@@ -171,37 +172,51 @@ public sealed class AutoplayPlanner
             var lastSlice = Math.Min(slices - 1, (int)MathF.Ceiling(((bounds.Max.Z + reach - centre.Z) / SliceLength) - 0.5f) + 1);
             var firstCell = Math.Max(0, (int)MathF.Floor((bounds.Min.X - reach - CellX(0)) / CellWidth) - 1);
             var lastCell = Math.Min(Cells - 1, (int)MathF.Ceiling((bounds.Max.X + reach - CellX(0)) / CellWidth) + 1);
+            var obstacle = obstacles[i];
+            obstacles[i] = null!;
+            if (firstSlice > lastSlice || firstCell > lastCell)
+            {
+                continue;
+            }
+
+            // The first slice's search for the cell nearest the obstacle starts under its centre,
+            // each next one's where the last one's ended: the nearest cell moves little between them.
+            var nearest = NearestCell(obstacle, bounds.Center.X, new Vector2(centre.Y, centre.Z + ((firstSlice + 0.5f) * SliceLength)), firstCell, lastCell);
             for (var slice = firstSlice; slice <= lastSlice; slice++)
             {
                 var z = centre.Z + ((slice + 0.5f) * SliceLength);
-                MarkRow(obstacles[i], bounds.Center.X, new Vector2(centre.Y, z), slice * Cells, firstCell, lastCell, reach);
+                nearest = MarkRow(obstacle, nearest, new Vector2(centre.Y, z), slice * Cells, firstCell, lastCell, reach);
             }
-
-            obstacles[i] = null!;
         }
     }
 
-    /// <summary>
-    /// Marks the cells of one slice whose probes lie within reach of the obstacle. An obstacle is
-    /// convex, so along a slice its distance falls to a least value and rises again, and the cells
-    /// within reach are one run: the row is probed from the cell nearest the obstacle outwards, each
-    /// way until a probe lies clearly out of reach, instead of at every cell of its bounds (a
-    /// spinning bar's bounds span the lane while it touches a few cells of each slice).
-    /// </summary>
-    private void MarkRow(CollisionVolume obstacle, float obstacleX, Vector2 heightAndZ, int row, int firstCell, int lastCell, float reach)
+    // The cell under the obstacle's point nearest the slice: projecting between the slice and the
+    // obstacle a few times closes in on it.
+    private static int NearestCell(CollisionVolume obstacle, float x, Vector2 heightAndZ, int firstCell, int lastCell)
     {
-        // The cell under the obstacle's point nearest the slice: projecting between the slice and the
-        // obstacle a few times closes in on it; walking down the distance finishes the search.
-        var x = Math.Clamp(obstacleX, CellX(firstCell), CellX(lastCell));
+        x = Math.Clamp(x, CellX(firstCell), CellX(lastCell));
         for (var step = 0; step < NearestSearchSteps; step++)
         {
             x = Math.Clamp(obstacle.NearestPoint(new Vector3(x, heightAndZ.X, heightAndZ.Y)).X, CellX(firstCell), CellX(lastCell));
         }
 
-        var start = Math.Clamp((int)MathF.Round((x - CellX(0)) / CellWidth), firstCell, lastCell);
-        var nearest = ProbeDistance(obstacle, start, heightAndZ);
-        var way = start > firstCell && ProbeDistance(obstacle, start - 1, heightAndZ) < nearest ? -1 : 1;
-        while (start + way >= firstCell && start + way <= lastCell && ProbeDistance(obstacle, start + way, heightAndZ) is var next && next < nearest)
+        return Math.Clamp((int)MathF.Round((x - CellX(0)) / CellWidth), firstCell, lastCell);
+    }
+
+    /// <summary>
+    /// Marks the cells of one slice whose probes lie within reach of the obstacle; returns the cell
+    /// nearest it. An obstacle is convex, so along a slice its distance falls to a least value and
+    /// rises again, and the cells within reach are one run: the row is probed from the nearest cell
+    /// (walking down the distance from <paramref name="start"/>) outwards, each way until a probe
+    /// lies clearly out of reach, instead of at every cell of its bounds (a spinning bar's bounds
+    /// span the lane while it touches a few cells of each slice).
+    /// </summary>
+    private int MarkRow(CollisionVolume obstacle, int start, Vector2 heightAndZ, int row, int firstCell, int lastCell, float reach)
+    {
+        Array.Fill(rowDistances, float.NaN, firstCell, lastCell - firstCell + 1);
+        var nearest = RowDistance(obstacle, start, heightAndZ);
+        var way = start > firstCell && RowDistance(obstacle, start - 1, heightAndZ) < nearest ? -1 : 1;
+        while (start + way >= firstCell && start + way <= lastCell && RowDistance(obstacle, start + way, heightAndZ) is var next && next < nearest)
         {
             start += way;
             nearest = next;
@@ -209,27 +224,21 @@ public sealed class AutoplayPlanner
 
         // A probe just out of reach does not end the run: only one clearly out of it, past any
         // rounding of the distances, shows the rest of the way out of reach too.
-        for (var cell = start; cell <= lastCell; cell++)
+        for (var cell = start; cell <= lastCell && Mark(obstacle, cell, heightAndZ, row, reach); cell++)
         {
-            if (!Mark(obstacle, cell, heightAndZ, row, reach))
-            {
-                break;
-            }
         }
 
-        for (var cell = start - 1; cell >= firstCell; cell--)
+        for (var cell = start - 1; cell >= firstCell && Mark(obstacle, cell, heightAndZ, row, reach); cell--)
         {
-            if (!Mark(obstacle, cell, heightAndZ, row, reach))
-            {
-                break;
-            }
         }
+
+        return start;
     }
 
     // Marks the cell fatal when its probe is within reach; false once the probe is clearly out of it.
     private bool Mark(CollisionVolume obstacle, int cell, Vector2 heightAndZ, int row, float reach)
     {
-        var distance = ProbeDistance(obstacle, cell, heightAndZ);
+        var distance = RowDistance(obstacle, cell, heightAndZ);
         if (distance < reach)
         {
             gain[row + cell] += FatalScore;
@@ -238,10 +247,17 @@ public sealed class AutoplayPlanner
         return distance < reach + ReachRounding;
     }
 
-    private static float ProbeDistance(CollisionVolume obstacle, int cell, Vector2 heightAndZ)
+    // A probe's distance to the obstacle, worked out once per slice.
+    private float RowDistance(CollisionVolume obstacle, int cell, Vector2 heightAndZ)
     {
-        var probe = new Vector3(CellX(cell), heightAndZ.X, heightAndZ.Y);
-        return Vector3.Distance(obstacle.NearestPoint(probe), probe);
+        ref var distance = ref rowDistances[cell];
+        if (float.IsNaN(distance))
+        {
+            var probe = new Vector3(CellX(cell), heightAndZ.X, heightAndZ.Y);
+            distance = Vector3.Distance(obstacle.NearestPoint(probe), probe);
+        }
+
+        return distance;
     }
 
     /// <summary>From the far end back: the best score still to come from each cell of each slice.</summary>
