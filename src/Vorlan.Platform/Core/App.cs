@@ -25,12 +25,12 @@ public sealed class App : IDisposable
     private static int reservedSystemSlots;
 
     private readonly Dictionary<Type, object> systems = [];
+    private readonly DataFolderLock? folderLock;
+    private object?[] locals = new object?[64];
 
     // The systems again, by a slot each type takes once: the frame asks for them dozens of times,
     // and an array's index costs less than hashing a type.
     private object?[] systemSlots = new object?[16];
-    private readonly DataFolderLock? folderLock;
-    private object?[] locals = new object?[64];
     private bool paused;
 
     public App(AppOptions options)
