@@ -64,6 +64,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>Starts rasterising a typeface the first screens draw (besides the text's) at their sizes, on other threads; before <see cref="Run"/>.</summary>
     public void RasteriseAhead(FontFace face)
     {
+        // One ladder per typeface: the interface keeps one for each, and a second would be lost.
+        if (fontsAhead.Exists(ladder => ladder.Face.Equals(face)))
+        {
+            return;
+        }
+
         var ladder = new FontLadder(face, app.Log);
         ladder.RasteriseAhead(TextSizesAhead);
         fontsAhead.Add(ladder);

@@ -22,9 +22,9 @@ internal sealed partial class Simulation
     /// <summary>
     /// Steps a block of boxes on a floor of its own, then takes it apart: the engine's tables
     /// (bodies, islands, contacts, the pairs and the tree) keep the room they grew, and every island
-    /// and body is given room for the whole block, so play that smashes as many bricks grows none of them
-    /// mid-frame. The boxes' bodies are kept for the scene's first rigid bodies, with the room their
-    /// own contacts grew.
+    /// and body is given room for the whole block, so play that smashes as many bricks grows none
+    /// of them mid-frame. The boxes' bodies are kept for the scene's first rigid bodies, with the
+    /// room their own contacts grew.
     /// </summary>
     public void Rehearse(int boxes, Vector3 size, float seconds)
     {
