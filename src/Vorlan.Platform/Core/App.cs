@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Vorlan.Platform.Frames;
 using Vorlan.Platform.Input;
 using Vorlan.Platform.Logging;
@@ -60,7 +62,11 @@ public sealed class App : IDisposable
     }
 
     /// <summary>The app running on this thread.</summary>
-    public static App Current => current ?? throw new InvalidOperationException("No app is running on this thread");
+    public static App Current
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => current ?? NoCurrentApp();
+    }
 
     public static bool HasCurrent => current is not null;
 
@@ -138,15 +144,22 @@ public sealed class App : IDisposable
     }
 
     /// <summary>The platform system of the type in this app, made on first use.</summary>
+    /// <remarks>
+    /// Inlined where it is asked for, so the slot and the type test are those of one known type:
+    /// shared generic code would look both up at every call.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T GetSystem<T>(Func<App, T> create)
         where T : class
     {
         var slot = SystemSlot<T>.Index;
-        if (slot < systemSlots.Length && systemSlots[slot] is T known)
-        {
-            return known;
-        }
+        var slots = systemSlots;
+        return (uint)slot < (uint)slots.Length && slots[slot] is T known ? known : MakeSystem(slot, create);
+    }
 
+    private T MakeSystem<T>(int slot, Func<App, T> create)
+        where T : class
+    {
         ArgumentNullException.ThrowIfNull(create);
         if (!systems.TryGetValue(typeof(T), out var system))
         {
@@ -187,15 +200,18 @@ public sealed class App : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ref object? LocalSlot(int slot)
     {
         if (slot >= locals.Length)
         {
-            Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
+            GrowLocals(slot);
         }
 
         return ref locals[slot];
     }
+
+    private void GrowLocals(int slot) => Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
 
     private static bool TryCreateDataDirectory(string directory)
     {
@@ -210,6 +226,9 @@ public sealed class App : IDisposable
             return false;
         }
     }
+
+    [DoesNotReturn]
+    private static App NoCurrentApp() => throw new InvalidOperationException("No app is running on this thread");
 
     private static class SystemSlot<T>
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Vorlan.Platform.Core;
 
 /// <summary>
@@ -27,22 +29,25 @@ public sealed class AppLocal<T>
     }
 
     /// <summary>The value in the current app.</summary>
+    /// <remarks>
+    /// Inlined where it is read, so the box's type test is that of one known type: shared generic
+    /// code would look it up at every read, and the game reads its instances dozens of times a frame.
+    /// </remarks>
     public T Value
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => Cell(App.Current).Value;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         set => Cell(App.Current).Value = value;
     }
 
-    private Box Cell(App app)
-    {
-        ref var cell = ref app.LocalSlot(slot);
-        if (cell is Box box)
-        {
-            return box;
-        }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Box Cell(App app) => app.LocalSlot(slot) is Box box ? box : MakeCell(app);
 
-        box = new Box(create is null ? initial : create());
-        cell = box;
+    private Box MakeCell(App app)
+    {
+        var box = new Box(create is null ? initial : create());
+        app.LocalSlot(slot) = box;
         return box;
     }
 

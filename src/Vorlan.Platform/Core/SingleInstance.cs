@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Vorlan.Platform.Scene;
 
 namespace Vorlan.Platform.Core;
@@ -11,7 +12,11 @@ public sealed class SingleInstance<T>
 {
     private readonly AppLocal<T?> registered = new();
 
-    public T? Value => registered.Value;
+    public T? Value
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => registered.Value;
+    }
 
     /// <summary>The later one wins: an earlier registered component's object is destroyed at once.</summary>
     public void Replace(T component)

@@ -72,13 +72,9 @@ public abstract class CollisionVolume : Component
     {
         get
         {
-            var owner = Owner;
-            if (shapeStale || seenWorldVersion != owner.WorldVersion)
+            if (shapeStale || seenWorldVersion != Owner.WorldVersion)
             {
-                var localToWorld = owner.LocalToWorld;
-                shape = Place(localToWorld, owner.Rotation, owner.WorldScale);
-                seenWorldVersion = owner.WorldVersion;
-                shapeStale = false;
+                Reshape();
             }
 
             return ref shape;
@@ -109,8 +105,27 @@ public abstract class CollisionVolume : Component
     /// </summary>
     public Vector3 NearestPoint(Vector3 point) => IsLive ? Shape.NearestPoint(point) : point;
 
+    /// <summary>
+    /// The collider's shape where it stands now, for testing many points against it in one go;
+    /// false for a collider that is not enabled on an active object.
+    /// </summary>
+    public bool TryGetShape(out WorldShape placed)
+    {
+        placed = IsLive ? Shape : default;
+        return IsLive;
+    }
+
     /// <summary>The world shape for the object's local-to-world matrix, world rotation and lossy scale.</summary>
     internal abstract WorldShape Place(in Matrix4x4 localToWorld, Quaternion rotation, Vector3 scale);
+
+    // Apart from the check, which every query makes for every collider it looks at.
+    private void Reshape()
+    {
+        var owner = Owner;
+        shape = Place(owner.LocalToWorld, owner.Rotation, owner.WorldScale);
+        seenWorldVersion = owner.WorldVersion;
+        shapeStale = false;
+    }
 
     /// <summary>Called when a value that shapes the collider changes.</summary>
     protected void ShapeChanged()

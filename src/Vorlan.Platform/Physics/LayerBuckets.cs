@@ -39,18 +39,24 @@ internal sealed class LayerBuckets(Stage stage, List<CollisionVolume> all)
     {
         if (seenLayerChanges != stage.LayerChanges)
         {
-            seenLayerChanges = stage.LayerChanges;
-            foreach (var collider in all)
-            {
-                if (collider.BucketLayer != collider.Owner.Layer)
-                {
-                    Take(collider);
-                    Put(collider, collider.Owner.Layer);
-                }
-            }
+            FollowLayerChanges();
         }
 
         return layers[layer];
+    }
+
+    // Apart from the lookup, which every query makes and which stays small enough to inline.
+    private void FollowLayerChanges()
+    {
+        seenLayerChanges = stage.LayerChanges;
+        foreach (var collider in all)
+        {
+            if (collider.BucketLayer != collider.Owner.Layer)
+            {
+                Take(collider);
+                Put(collider, collider.Owner.Layer);
+            }
+        }
     }
 
     private void Put(CollisionVolume collider, int layer)

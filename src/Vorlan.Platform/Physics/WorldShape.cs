@@ -6,7 +6,7 @@ namespace Vorlan.Platform.Physics;
 /// A collider's shape placed in the world: an oriented box (centre, three unit axes, half extents)
 /// or a sphere (centre, radius), with its world-axis bounds for a quick reject.
 /// </summary>
-internal readonly struct WorldShape
+public readonly struct WorldShape
 {
     private WorldShape(bool isSphere, Vector3 centre, float radius, Vector3 halfExtents, Quaternion rotation)
     {
@@ -42,10 +42,10 @@ internal readonly struct WorldShape
 
     public Vector3 Max { get; }
 
-    public static WorldShape Box(Vector3 centre, Quaternion rotation, Vector3 halfExtents) =>
+    internal static WorldShape Box(Vector3 centre, Quaternion rotation, Vector3 halfExtents) =>
         new(false, centre, 0f, Vector3.Abs(halfExtents), rotation);
 
-    public static WorldShape Sphere(Vector3 centre, float radius) =>
+    internal static WorldShape Sphere(Vector3 centre, float radius) =>
         new(true, centre, MathF.Abs(radius), Vector3.Zero, Quaternion.Identity);
 
     /// <summary>The point of the shape nearest to <paramref name="point"/>; a point inside is its own answer.</summary>

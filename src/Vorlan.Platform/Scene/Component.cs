@@ -14,7 +14,8 @@ public abstract class Component
     private bool enabled = true;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject Owner => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    /// <remarks>Asked for everywhere, every frame: the throw lies apart so the getter stays small enough to inline.</remarks>
+    public SceneObject Owner => owner ?? NotAttached();
 
     /// <summary>The component's own switch; it runs only while this is on and its object is active.</summary>
     public bool Enabled
@@ -51,7 +52,7 @@ public abstract class Component
 
     internal int AfterUpdateSlot { get; set; } = -1;
 
-    private Stage Stage => Owner.Stage ?? throw new InvalidOperationException($"{GetType().Name} on template object '{Owner.Name}' cannot run");
+    private Stage Stage => Owner.Stage ?? OnTemplate();
 
     /// <summary>Starts a frame task owned by this component; its first step runs inside this call.</summary>
     public FrameTask StartTask(IEnumerator<Wait> routine) => Stage.Tasks.Start(this, routine);
@@ -184,4 +185,8 @@ public abstract class Component
             Stage.Guard(this, static c => c.OnDisabled());
         }
     }
+
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+
+    private Stage OnTemplate() => throw new InvalidOperationException($"{GetType().Name} on template object '{Owner.Name}' cannot run");
 }

@@ -65,7 +65,12 @@ public sealed partial class SceneObject
 
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
+        get
+        {
+            RefreshWorld();
+            return localToWorld.Translation;
+        }
+
         set => LocalPosition = parent is null ? value : parent.PointToLocal(value);
     }
 

@@ -68,7 +68,7 @@ public sealed partial class SceneObject
     }
 
     /// <summary>The app this object lives in; template objects belong to none.</summary>
-    public App App => Stage?.App ?? throw new InvalidOperationException($"Template object '{Name}' belongs to no app until it is copied");
+    public App App => Stage?.App ?? NoApp();
 
     /// <summary>True for objects of a template tree: they never run, only their copies do.</summary>
     public bool IsTemplate { get; }
@@ -318,4 +318,6 @@ public sealed partial class SceneObject
             children[i].RefreshActiveInHierarchy();
         }
     }
+
+    private App NoApp() => throw new InvalidOperationException($"Template object '{Name}' belongs to no app until it is copied");
 }

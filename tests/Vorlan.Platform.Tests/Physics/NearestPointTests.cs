@@ -36,7 +36,7 @@ public class NearestPointTests
     }
 
     [Fact]
-    public void Closest_point_follows_a_moved_object_and_an_inactive_collider_answers_the_point_itself()
+    public void Closest_point_follows_a_moved_object_and_an_inactive_collider_answers_the_point_itself_and_has_no_shape()
     {
         using var driver = TestDriver.Boot(_ => { });
         driver.Within(() =>
@@ -48,8 +48,12 @@ public class NearestPointTests
             target.Position = new Vector3(0f, 0f, 3f);
             Assert.Equal(new Vector3(0.5f, 0f, 2.5f), collider.NearestPoint(new Vector3(4f, 0f, 0f)));
 
+            Assert.True(collider.TryGetShape(out var shape));
+            Assert.Equal(collider.NearestPoint(new Vector3(4f, 1f, 0f)), shape.NearestPoint(new Vector3(4f, 1f, 0f)));
+
             target.IsActive = false;
             Assert.Equal(new Vector3(4f, 0f, 0f), collider.NearestPoint(new Vector3(4f, 0f, 0f)));
+            Assert.False(collider.TryGetShape(out _));
         });
     }
 }
