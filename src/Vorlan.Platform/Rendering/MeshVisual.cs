@@ -8,7 +8,15 @@ public sealed class MeshVisual : Visual, IDrawSlot
     [NotCopied]
     private int drawSlot = -1;
 
-    public Mesh Mesh { get; set; } = Mesh.Sphere;
+    public Mesh Mesh
+    {
+        get;
+        set
+        {
+            field = value;
+            LocalBoundsChanged();
+        }
+    } = Mesh.Sphere;
 
     /// <summary>The material drawn with; shared with whoever else holds it. Without one nothing is drawn.</summary>
     public Material? Material { get; set; }

@@ -13,7 +13,15 @@ public sealed class SpriteVisual : Visual, IDrawSlot
     public Vector4 Color { get; set; } = Vector4.One;
 
     /// <summary>Width and height in local units before the object's scale.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size
+    {
+        get;
+        set
+        {
+            field = value;
+            LocalBoundsChanged();
+        }
+    } = Vector2.One;
 
     public override AxisBox LocalBounds => new(Vector3.Zero, new Vector3(Size.X * 0.5f, Size.Y * 0.5f, 0f));
 

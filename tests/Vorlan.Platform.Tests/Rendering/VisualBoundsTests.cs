@@ -80,4 +80,23 @@ public class VisualBoundsTests
             AssertClose(new Vector3(5f, 1.5f, 0f), sprite.WorldBounds.Extents);
         });
     }
+
+    [Fact]
+    public void Bounds_read_before_the_shape_changes_follow_the_change()
+    {
+        using var driver = Boot();
+        driver.Within(() =>
+        {
+            var ball = AddMesh("Ball", Mesh.Sphere, new Vector3(0f, 0f, 5f), Vector3.One);
+            AssertClose(new Vector3(0.5f), ball.WorldBounds.Extents);
+            ball.Mesh = Mesh.Plane;
+            AssertClose(Mesh.Plane.Bounds.Extents, ball.WorldBounds.Extents);
+            AssertClose(new Vector3(0f, 0f, 5f) + Mesh.Plane.Bounds.Center, ball.WorldBounds.Center);
+
+            var sprite = new SceneObject("Gate").AddComponent<SpriteVisual>();
+            AssertClose(new Vector3(0.5f, 0.5f, 0f), sprite.WorldBounds.Extents);
+            sprite.Size = new Vector2(4f, 2f);
+            AssertClose(new Vector3(2f, 1f, 0f), sprite.WorldBounds.Extents);
+        });
+    }
 }
