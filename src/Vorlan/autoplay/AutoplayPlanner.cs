@@ -36,10 +36,8 @@ public sealed class AutoplayPlanner
     private const float LaterMoveCost = 0.01f;
     private const float EdgeCost = 0.002f;
 
-    // Along a slice, how many times the search for the cell nearest an obstacle projects between
-    // the two, and how far past the reach a probe must lie to end a run of cells within it: far
+    // How far from the reach a distance worked out along a row must lie to decide for itself: far
     // beyond any rounding of the distances.
-    private const int NearestSearchSteps = 3;
     private const float ReachRounding = 0.01f;
 
     // The plan counts on less sideways speed than the ball has, to keep slack for the frames between slices.
@@ -51,7 +49,6 @@ public sealed class AutoplayPlanner
     private readonly float[] gain;
     private readonly float[] value;
     private readonly CollisionVolume[] obstacles = new CollisionVolume[16];
-    private readonly float[] rowDistances = new float[Cells];
 
     /// <summary>
     /// A planner that looks <paramref name="lookAhead"/> world units ahead (at least one slice) and
@@ -165,99 +162,54 @@ public sealed class AutoplayPlanner
         var reach = radius + ObstacleSlack + (0.5f * SliceLength);
         for (var i = 0; i < found; i++)
         {
+            var live = obstacles[i].TryGetShape(out var obstacle);
+            obstacles[i] = null!;
+            if (!live)
+            {
+                continue;
+            }
+
             // Only probes within reach of the obstacle's bounds can touch it; one more slice and
             // cell on each side keeps rounding from leaving out a probe that would have.
-            var bounds = obstacles[i].WorldBounds;
+            var bounds = AxisBox.FromMinMax(obstacle.Min, obstacle.Max);
             var firstSlice = Math.Max(0, (int)MathF.Floor(((bounds.Min.Z - reach - centre.Z) / SliceLength) - 0.5f) - 1);
             var lastSlice = Math.Min(slices - 1, (int)MathF.Ceiling(((bounds.Max.Z + reach - centre.Z) / SliceLength) - 0.5f) + 1);
             var firstCell = Math.Max(0, (int)MathF.Floor((bounds.Min.X - reach - CellX(0)) / CellWidth) - 1);
             var lastCell = Math.Min(Cells - 1, (int)MathF.Ceiling((bounds.Max.X + reach - CellX(0)) / CellWidth) + 1);
-            var obstacle = obstacles[i];
-            obstacles[i] = null!;
             if (firstSlice > lastSlice || firstCell > lastCell)
             {
                 continue;
             }
 
-            // The first slice's search for the cell nearest the obstacle starts under its centre,
-            // each next one's where the last one's ended: the nearest cell moves little between them.
-            var nearest = NearestCell(obstacle, bounds.Center.X, new Vector2(centre.Y, centre.Z + ((firstSlice + 0.5f) * SliceLength)), firstCell, lastCell);
             for (var slice = firstSlice; slice <= lastSlice; slice++)
             {
                 var z = centre.Z + ((slice + 0.5f) * SliceLength);
-                nearest = MarkRow(obstacle, nearest, new Vector2(centre.Y, z), slice * Cells, firstCell, lastCell, reach);
+                MarkRow(in obstacle, new Vector3(CellX(0), centre.Y, z), slice * Cells, firstCell, lastCell, reach);
             }
         }
     }
 
-    // The cell under the obstacle's point nearest the slice: projecting between the slice and the
-    // obstacle a few times closes in on it.
-    private static int NearestCell(CollisionVolume obstacle, float x, Vector2 heightAndZ, int firstCell, int lastCell)
+    /// <summary>Marks the cells of one slice whose probes lie within reach of the obstacle.</summary>
+    private void MarkRow(in WorldShape obstacle, Vector3 rowStart, int row, int firstCell, int lastCell, float reach)
     {
-        x = Math.Clamp(x, CellX(firstCell), CellX(lastCell));
-        for (var step = 0; step < NearestSearchSteps; step++)
+        var distances = new ObstacleRow(in obstacle, rowStart, CellWidth);
+        distances.Bound(reach + ReachRounding, firstCell, lastCell, out var first, out var last);
+        for (var cell = first; cell <= last; cell++)
         {
-            x = Math.Clamp(obstacle.NearestPoint(new Vector3(x, heightAndZ.X, heightAndZ.Y)).X, CellX(firstCell), CellX(lastCell));
+            // Worked out along the row, a distance may round differently from the probe's own: near
+            // the reach, where that could tell, the probe itself decides.
+            var distance = distances.Distance(cell);
+            if (MathF.Abs(distance - reach) < ReachRounding)
+            {
+                var probe = rowStart with { X = CellX(cell) };
+                distance = Vector3.Distance(obstacle.NearestPoint(probe), probe);
+            }
+
+            if (distance < reach)
+            {
+                gain[row + cell] += FatalScore;
+            }
         }
-
-        return Math.Clamp((int)MathF.Round((x - CellX(0)) / CellWidth), firstCell, lastCell);
-    }
-
-    /// <summary>
-    /// Marks the cells of one slice whose probes lie within reach of the obstacle; returns the cell
-    /// nearest it. An obstacle is convex, so along a slice its distance falls to a least value and
-    /// rises again, and the cells within reach are one run: the row is probed from the nearest cell
-    /// (walking down the distance from <paramref name="start"/>) outwards, each way until a probe
-    /// lies clearly out of reach, instead of at every cell of its bounds (a spinning bar's bounds
-    /// span the lane while it touches a few cells of each slice).
-    /// </summary>
-    private int MarkRow(CollisionVolume obstacle, int start, Vector2 heightAndZ, int row, int firstCell, int lastCell, float reach)
-    {
-        Array.Fill(rowDistances, float.NaN, firstCell, lastCell - firstCell + 1);
-        var nearest = RowDistance(obstacle, start, heightAndZ);
-        var way = start > firstCell && RowDistance(obstacle, start - 1, heightAndZ) < nearest ? -1 : 1;
-        while (start + way >= firstCell && start + way <= lastCell && RowDistance(obstacle, start + way, heightAndZ) is var next && next < nearest)
-        {
-            start += way;
-            nearest = next;
-        }
-
-        // A probe just out of reach does not end the run: only one clearly out of it, past any
-        // rounding of the distances, shows the rest of the way out of reach too.
-        for (var cell = start; cell <= lastCell && Mark(obstacle, cell, heightAndZ, row, reach); cell++)
-        {
-        }
-
-        for (var cell = start - 1; cell >= firstCell && Mark(obstacle, cell, heightAndZ, row, reach); cell--)
-        {
-        }
-
-        return start;
-    }
-
-    // Marks the cell fatal when its probe is within reach; false once the probe is clearly out of it.
-    private bool Mark(CollisionVolume obstacle, int cell, Vector2 heightAndZ, int row, float reach)
-    {
-        var distance = RowDistance(obstacle, cell, heightAndZ);
-        if (distance < reach)
-        {
-            gain[row + cell] += FatalScore;
-        }
-
-        return distance < reach + ReachRounding;
-    }
-
-    // A probe's distance to the obstacle, worked out once per slice.
-    private float RowDistance(CollisionVolume obstacle, int cell, Vector2 heightAndZ)
-    {
-        ref var distance = ref rowDistances[cell];
-        if (float.IsNaN(distance))
-        {
-            var probe = new Vector3(CellX(cell), heightAndZ.X, heightAndZ.Y);
-            distance = Vector3.Distance(obstacle.NearestPoint(probe), probe);
-        }
-
-        return distance;
     }
 
     /// <summary>From the far end back: the best score still to come from each cell of each slice.</summary>
