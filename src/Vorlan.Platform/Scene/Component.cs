@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vorlan.Platform.Core;
 using Vorlan.Platform.Frames;
 
@@ -186,7 +187,9 @@ public abstract class Component
         }
     }
 
+    [DoesNotReturn]
     private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
+    [DoesNotReturn]
     private Stage OnTemplate() => throw new InvalidOperationException($"{GetType().Name} on template object '{Owner.Name}' cannot run");
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vorlan.Platform.Core;
 
 namespace Vorlan.Platform.Scene;
@@ -319,5 +320,6 @@ public sealed partial class SceneObject
         }
     }
 
+    [DoesNotReturn]
     private App NoApp() => throw new InvalidOperationException($"Template object '{Name}' belongs to no app until it is copied");
 }

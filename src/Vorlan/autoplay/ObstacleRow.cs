@@ -85,7 +85,8 @@ internal readonly struct ObstacleRow
     // Keeps the cells whose place along one axis, start + cell * step, lies within the limit either side.
     private static void Narrow(float start, float step, float limit, ref float low, ref float high)
     {
-        // Along an axis the row hardly crosses, the place stays where it starts.
+        // Along an axis the row hardly crosses, the place stays where it starts: over the lane's
+        // cells it moves less than a ten-thousandth, well inside the margin of a whole unit.
         if (MathF.Abs(step) < 1e-6f)
         {
             if (MathF.Abs(start) > limit + 1f)
