@@ -111,8 +111,9 @@ public abstract class CollisionVolume : Component
     /// </summary>
     public bool TryGetShape(out WorldShape placed)
     {
-        placed = IsLive ? Shape : default;
-        return IsLive;
+        var live = IsLive;
+        placed = live ? Shape : default;
+        return live;
     }
 
     /// <summary>The world shape for the object's local-to-world matrix, world rotation and lossy scale.</summary>

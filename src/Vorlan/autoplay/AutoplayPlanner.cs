@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vorlan.Platform.Physics;
-using Vorlan.Platform.Rendering;
 
 namespace Vorlan;
 
@@ -171,16 +170,10 @@ public sealed class AutoplayPlanner
 
             // Only probes within reach of the obstacle's bounds can touch it; one more slice and
             // cell on each side keeps rounding from leaving out a probe that would have.
-            var bounds = AxisBox.FromMinMax(obstacle.Min, obstacle.Max);
-            var firstSlice = Math.Max(0, (int)MathF.Floor(((bounds.Min.Z - reach - centre.Z) / SliceLength) - 0.5f) - 1);
-            var lastSlice = Math.Min(slices - 1, (int)MathF.Ceiling(((bounds.Max.Z + reach - centre.Z) / SliceLength) - 0.5f) + 1);
-            var firstCell = Math.Max(0, (int)MathF.Floor((bounds.Min.X - reach - CellX(0)) / CellWidth) - 1);
-            var lastCell = Math.Min(Cells - 1, (int)MathF.Ceiling((bounds.Max.X + reach - CellX(0)) / CellWidth) + 1);
-            if (firstSlice > lastSlice || firstCell > lastCell)
-            {
-                continue;
-            }
-
+            var firstSlice = Math.Max(0, (int)MathF.Floor(((obstacle.Min.Z - reach - centre.Z) / SliceLength) - 0.5f) - 1);
+            var lastSlice = Math.Min(slices - 1, (int)MathF.Ceiling(((obstacle.Max.Z + reach - centre.Z) / SliceLength) - 0.5f) + 1);
+            var firstCell = Math.Max(0, (int)MathF.Floor((obstacle.Min.X - reach - CellX(0)) / CellWidth) - 1);
+            var lastCell = Math.Min(Cells - 1, (int)MathF.Ceiling((obstacle.Max.X + reach - CellX(0)) / CellWidth) + 1);
             for (var slice = firstSlice; slice <= lastSlice; slice++)
             {
                 var z = centre.Z + ((slice + 0.5f) * SliceLength);
