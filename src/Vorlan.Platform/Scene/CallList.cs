@@ -1,8 +1,9 @@
 namespace Vorlan.Platform.Scene;
 
 /// <summary>
-/// Components that get one kind of per-frame call, in the order they joined. Leaving marks the slot
-/// empty; the list closes its gaps after a run, so joining and leaving during a run are safe.
+/// Components that get one kind of per-frame call, in the order they joined; dormant ones are passed
+/// over in place. Leaving marks the slot empty; the list closes its gaps after a run, so joining and
+/// leaving during a run are safe.
 /// </summary>
 internal sealed class CallList(Func<Component, int> getSlot, Action<Component, int> setSlot)
 {
@@ -42,7 +43,7 @@ internal sealed class CallList(Func<Component, int> getSlot, Action<Component, i
         for (var i = 0; i < count; i++)
         {
             var component = entries[i];
-            if (component is not null)
+            if (component is { Dormant: false })
             {
                 stage.Invoke(component, call);
             }

@@ -44,6 +44,13 @@ public abstract class Component
     /// <summary>Enabled and on an object active in its scene: the component is receiving its calls.</summary>
     public bool IsLive { get; private set; }
 
+    /// <summary>
+    /// Passed over by the frame and after-update calls while set, yet kept in its place among them,
+    /// so waking it keeps the frame's order. For the many that wait for the player to come near:
+    /// whoever lays one to rest wakes it.
+    /// </summary>
+    public bool Dormant { get; set; }
+
     internal bool IsStarted { get; set; }
 
     internal bool IsPendingStart { get; set; }

@@ -87,17 +87,19 @@ public sealed class AutoplayPlanner
         var fragile = player.MeshScale - PlayerController.SizeStep <= PlayerController.SizeFloor;
 
         Array.Clear(gain);
-        var pool = PoolManager.Instance;
-        if (pool is not null)
+        if (PoolManager.Instance is { } pool)
         {
-            foreach (var ball in pool.listBuilderBallController)
+            // The scores are whole numbers, so the order the balls are added in cannot change a plan.
+            foreach (var ball in pool.Balls.Awake)
             {
-                AddBall(ball, centre, position.Z, radius, BuilderScore, BuilderSlack);
+                AddBall(ball, centre, position.Z, radius, fragile);
             }
 
-            foreach (var ball in pool.listDestroyerBallController)
+            // Dormant balls lie in order along the track: past the view, so are all the rest.
+            var dormant = pool.Balls.Dormant;
+            for (var i = dormant.Length - 1; i >= 0 && dormant[i].NearEdge - position.Z < LookAhead; i--)
             {
-                AddBall(ball, centre, position.Z, radius, fragile ? FatalScore : DestroyerScore, DestroyerSlack);
+                AddBall(dormant[i], centre, position.Z, radius, fragile);
             }
         }
 
@@ -121,12 +123,14 @@ public sealed class AutoplayPlanner
         return Math.Clamp((int)(sideways / CellWidth), 1, Cells);
     }
 
-    private void AddBall(BallController ball, Vector3 centre, float playerZ, float radius, float score, float slack)
+    private void AddBall(BallController ball, Vector3 centre, float playerZ, float radius, bool fragile)
     {
-        if (!ball.Owner.IsActive || ball.meshRenderer is not { } mesh)
+        if (ball.meshRenderer is not { } mesh)
         {
             return;
         }
+
+        var (score, slack) = ball is DestroyerBallController ? (fragile ? FatalScore : DestroyerScore, DestroyerSlack) : (BuilderScore, BuilderSlack);
 
         var at = mesh.Owner.Position;
         var ahead = at.Z - playerZ;

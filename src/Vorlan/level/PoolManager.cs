@@ -11,6 +11,9 @@ namespace Vorlan;
 /// </summary>
 public sealed class PoolManager : Component
 {
+    // Far more than the player grows in one frame (a twentieth of a unit a builder).
+    private const float WakeSlack = 2f;
+
     private static readonly SingleInstance<PoolManager> Registered = new();
 
     public BuilderBallController? builderBallControllerPrefab;
@@ -26,6 +29,10 @@ public sealed class PoolManager : Component
 
     public static PoolManager? Instance => Registered.Value;
 
+    /// <summary>The balls on the track, awake near the player and dormant beyond.</summary>
+    [field: NotCopied]
+    public BallField Balls { get; } = new();
+
     /// <summary>The size of the colour-platform template's rendered bounds; its z is the track step.</summary>
     public Vector3 GetPlatformSize()
     {
@@ -33,9 +40,9 @@ public sealed class PoolManager : Component
         return renderer?.WorldBounds.Size ?? Vector3.Zero;
     }
 
-    public BuilderBallController GetBuilderBallController() => Get(listBuilderBallController, builderBallControllerPrefab!);
+    public BuilderBallController GetBuilderBallController() => WithRoom(Get(listBuilderBallController, builderBallControllerPrefab!));
 
-    public DestroyerBallController GetDestroyerBallController() => Get(listDestroyerBallController, destroyerBallControllerPrefab!);
+    public DestroyerBallController GetDestroyerBallController() => WithRoom(Get(listDestroyerBallController, destroyerBallControllerPrefab!));
 
     public ColorPlatformController GetColorPlatformController() => Get(listColorPlatformController, colorPlatformControllerPrefab!);
 
@@ -86,6 +93,22 @@ public sealed class PoolManager : Component
 
     protected override void OnDestroyed() => Registered.Release(this);
 
+    /// <summary>
+    /// Wakes the balls the player could touch before this frame is out. Every ball is a copy made
+    /// by this pool after it joined the frame, so this runs before any ball's frame: the player can
+    /// still roll one frame at its top speed, and grow by the builders it meets on the way.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        if (PlayerController.Instance is not { meshRenderer: { } mesh } player)
+        {
+            return;
+        }
+
+        var front = mesh.Owner.Position.Z + mesh.WorldBounds.Extents.X;
+        Balls.Wake(front + (player.TopSpeed * App.Clock.DeltaTime) + WakeSlack);
+    }
+
     private PlatformController[] TemplatesOf(PlatformDifficulty platformDifficulty)
     {
         foreach (var entry in platformPrefabConfigurations)
@@ -97,6 +120,14 @@ public sealed class PoolManager : Component
         }
 
         return [];
+    }
+
+    /// <summary>The field grows with the pool, so a level's play never grows it.</summary>
+    private T WithRoom<T>(T ball)
+        where T : BallController
+    {
+        Balls.EnsureCapacity(listBuilderBallController.Count + listDestroyerBallController.Count);
+        return ball;
     }
 
     private static T MakeCopy<T>(T template)

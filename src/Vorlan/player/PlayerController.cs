@@ -103,6 +103,9 @@ public sealed partial class PlayerController : Component
     /// <summary>The current forward speed, world units per second.</summary>
     public float MovementSpeed => movementSpeed;
 
+    /// <summary>The fastest the ball ever rolls forward: twice the level's speed, from the first wall on.</summary>
+    public float TopSpeed => 2f * (playerParamsConfig?.PlayerMovementSpeed ?? 0f);
+
     public bool IsStopControl => isStopControl;
 
     public PlayerParamsConfiguration? PlayerParams => playerParamsConfig;
@@ -259,7 +262,7 @@ public sealed partial class PlayerController : Component
         hits = physics.FindInSphere(BallCentre, BallRadius, firstWallLayerMask);
         if (hits.Length > 0)
         {
-            movementSpeed = 2f * (playerParamsConfig?.PlayerMovementSpeed ?? 0f);
+            movementSpeed = TopSpeed;
             hits[0].Owner.Root.GetComponent<WallController>()?.ActiveFirstWall(false);
         }
 

@@ -7,7 +7,8 @@ namespace Vorlan;
 
 /// <summary>
 /// What builder and destroyer balls share: a touch test of the ball's own sphere against the
-/// player's shapes every frame, and retiring 10 units behind the player.
+/// player's shapes every frame, and retiring 10 units behind the player. While on the track a ball
+/// belongs to the pool's <see cref="BallField"/>, which keeps it dormant until the player is near.
 /// </summary>
 public abstract class BallController : Component
 {
@@ -20,8 +21,18 @@ public abstract class BallController : Component
     /// <summary>Gives the ball's visible mesh its material.</summary>
     public void OnSetup(Material material) => meshRenderer!.Material = material;
 
+    /// <summary>Where the ball's sphere begins along the track.</summary>
+    public float NearEdge => meshRenderer!.Owner.Position.Z - Radius;
+
+    /// <summary>The radius of the sphere the touch test uses.</summary>
+    public float Radius => meshRenderer!.WorldBounds.Extents.X;
+
     /// <summary>What the ball does to the player when it touches one of the player's shapes.</summary>
     protected abstract void OnTouchedPlayer(PlayerController player, CollisionVolume shape);
+
+    protected override void OnEnabled() => PoolManager.Instance?.Balls.Place(this);
+
+    protected override void OnDisabled() => PoolManager.Instance?.Balls.Remove(this);
 
     protected override void OnFrame()
     {
@@ -32,7 +43,7 @@ public abstract class BallController : Component
         }
 
         var mesh = meshRenderer!;
-        var hits = PhysicsWorld.Of(App).FindInSphere(mesh.Owner.Position, mesh.WorldBounds.Extents.X, playerLayerMask);
+        var hits = PhysicsWorld.Of(App).FindInSphere(mesh.Owner.Position, Radius, playerLayerMask);
         if (hits.Length > 0)
         {
             OnTouchedPlayer(player, hits[0]);

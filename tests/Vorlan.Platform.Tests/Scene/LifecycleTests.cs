@@ -105,6 +105,27 @@ public class LifecycleTests
             },
             "A.Created, A.Enabled, A.Disabled, A.Enabled, A.Started, A.Frame, A.AfterUpdate"),
 
+        ["a dormant component is passed over, and woken it runs in its old place"] = (
+            d =>
+            {
+                var b = d.Within(() =>
+                {
+                    var recorder = new SceneObject("B").AddComponent<Recorder>();
+                    new SceneObject("A").AddComponent<Recorder>();
+                    new SceneObject("C").AddComponent<Recorder>();
+                    return recorder;
+                });
+                d.RunFrame();
+                b.Dormant = true;
+                d.RunFrame();
+                b.Dormant = false;
+                d.RunFrame();
+            },
+            "B.Created, B.Enabled, A.Created, A.Enabled, C.Created, C.Enabled, B.Started, A.Started, C.Started, "
+            + "B.Frame, A.Frame, C.Frame, B.AfterUpdate, A.AfterUpdate, C.AfterUpdate, "
+            + "A.Frame, C.Frame, A.AfterUpdate, C.AfterUpdate, "
+            + "B.Frame, A.Frame, C.Frame, B.AfterUpdate, A.AfterUpdate, C.AfterUpdate"),
+
         ["destroying a parent destroys its subtree at once"] = (
             d =>
             {
