@@ -37,6 +37,21 @@ public sealed class PhysicsBody : Component
     /// <summary>True while the simulation has put the body to rest.</summary>
     public bool IsResting => Engine is not null && !Engine.IsActive;
 
+    /// <summary>
+    /// Stops a simulated body and puts it to rest where it stands, as if it had settled there: it
+    /// stays until something it meets, a force or game code moves it. For bodies no one can see or reach.
+    /// </summary>
+    public void Rest()
+    {
+        // The engine puts a body to sleep only once it has stopped.
+        if (!IsKinematic && !Parked && Engine is { } engine)
+        {
+            engine.Velocity = Jitter2.LinearMath.JVector.Zero;
+            engine.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            engine.SetActivationState(false);
+        }
+    }
+
     /// <summary>What the simulation built for this body; null until its first step.</summary>
     [field: NotCopied]
     internal Jitter2.Dynamics.RigidBody? Engine { get; set; }

@@ -34,16 +34,29 @@ public sealed class WallController : Component
 
     protected override void OnCreated() => blast ??= new Blast(this);
 
-    /// <summary>Waits for the physics step that lets the bricks go, then pushes every one away from the centre.</summary>
+    /// <summary>
+    /// Waits for the physics step that lets the bricks go, then pushes every one away from the
+    /// centre; from then on it puts each brick to rest where it is once it has flown behind the camera.
+    /// </summary>
+    /// <remarks>
+    /// The camera only ever moves on along the track and never looks back, so a brick behind it is
+    /// seen again by no one and met by no ball: at rest, it costs the physics nothing while the
+    /// bricks of the walls still ahead fly.
+    /// </remarks>
     private sealed class Blast(WallController wall) : ReusableRoutine
     {
+        // A brick's farthest corner lies within this of its centre.
+        private const float BrickReach = 1f;
+
         private System.Numerics.Vector3 centre;
         private bool waited;
+        private bool blown;
 
         public Blast Begin(System.Numerics.Vector3 explosionPos)
         {
             centre = explosionPos;
             waited = false;
+            blown = false;
             return this;
         }
 
@@ -56,12 +69,50 @@ public sealed class WallController : Component
                 return true;
             }
 
-            foreach (var brick in wall.brickRigidbodies)
+            if (!blown)
             {
-                brick.ApplyExplosion(ExplosionForce, centre, ExplosionRadius, ExplosionUpwardModifier);
+                blown = true;
+                foreach (var brick in wall.brickRigidbodies)
+                {
+                    brick.ApplyExplosion(ExplosionForce, centre, ExplosionRadius, ExplosionUpwardModifier);
+                }
+
+                Current = Wait.NextFrame;
+                return true;
             }
 
-            return false;
+            return RestBricksBehind();
+        }
+
+        /// <summary>Puts the bricks behind the camera to rest; true while some are still in flight before it.</summary>
+        private bool RestBricksBehind()
+        {
+            if (CameraController.Instance is not { } camera)
+            {
+                return false;
+            }
+
+            var line = camera.Owner.Position.Z - BrickReach;
+            var flying = false;
+            foreach (var brick in wall.brickRigidbodies)
+            {
+                if (brick.IsKinematic || brick.IsResting)
+                {
+                    continue;
+                }
+
+                if (brick.Owner.Position.Z < line)
+                {
+                    brick.Rest();
+                }
+                else
+                {
+                    flying = true;
+                }
+            }
+
+            Current = Wait.NextFrame;
+            return flying;
         }
     }
 }

@@ -348,5 +348,31 @@ public class PhysicsBodyTests
         Assert.True(Vector3.Distance(body.Owner.Position, start) > 0.5f, $"box at {body.Owner.Position}, left at {start}");
     }
 
+    [Fact]
+    public void A_body_put_to_rest_in_flight_stays_where_it_is_until_something_moves_it()
+    {
+        using var driver = BrickWall.Boot();
+        var body = driver.Within(() =>
+        {
+            var box = new SceneObject("box") { Position = new Vector3(0f, 10f, 30f) };
+            box.AddComponent<BoxVolume>();
+            return box.AddComponent<PhysicsBody>();
+        });
+        driver.RunSeconds(0.2f);
+        Assert.InRange(body.Owner.Position.Y, 5f, 9.9f);
+
+        driver.Within(body.Rest);
+        driver.RunFrame();
+        var held = body.Owner.Position;
+        driver.RunSeconds(1f);
+
+        Assert.True(body.IsResting);
+        Assert.Equal(held, body.Owner.Position);
+
+        driver.Within(() => body.ApplyExplosion(3000f, held - Vector3.UnitY, 10f));
+        driver.RunSeconds(0.5f);
+        Assert.True(Vector3.Distance(body.Owner.Position, held) > 0.5f, $"box at {body.Owner.Position}, held at {held}");
+    }
+
     private static float Horizontal(Vector3 offset) => new Vector2(offset.X, offset.Z).Length();
 }

@@ -16,7 +16,47 @@ public class WallScatterTests
     [InlineData(33, 2f, -1f)]
     public void Smashed_bricks_fly_apart_and_settle_on_and_off_the_track_and_hide_the_ball_only_for_a_moment(int speed, float size, float across)
     {
-        using var ingame = EmptyTrack.Boot(speed);
+        using (var ingame = EmptyTrack.Boot(speed))
+        {
+            var wall = Smash(ingame, size, across);
+
+            // At most a tenth of a second in all: a flicker as the ball breaks through, not a wall in the way.
+            var hidden = 0;
+            for (var frame = 0; frame < 90; frame++)
+            {
+                ingame.Driver.RunFrame();
+                hidden += ingame.Driver.Within(() => BallHidden(ingame.Player, wall)) ? 1 : 0;
+            }
+
+            Assert.True(hidden <= 6, $"bricks hid the ball for {hidden} frames");
+
+            // The camera rolling on has left bricks behind it: those lie still where they were, and no one sees them.
+            var behind = ingame.Driver.Within(() => wall.brickRigidbodies.Where(b => b.Owner.Position.Z < CameraController.Instance!.Owner.Position.Z - 1f).ToArray());
+            Assert.NotEmpty(behind);
+            Assert.All(behind, b => Assert.True(b.IsResting));
+        }
+
+        // Watched from where the camera stood at the smash, every brick flies until it settles.
+        using (var ingame = EmptyTrack.Boot(speed))
+        {
+            var wall = Smash(ingame, size, across);
+            ingame.Driver.Within(() => CameraController.Instance!.Enabled = false);
+
+            // Long enough for the bricks thrown straight up to come down again.
+            ingame.Driver.RunSeconds(10f);
+            var brick = ingame.Driver.Within(() => wall.brickRigidbodies[0].Owner.LocalScale.Y);
+            var places = ingame.Driver.Within(() => wall.brickRigidbodies.Select(b => b.Owner.Position - wall.Owner.Position).ToArray());
+            var onTrack = places.Where(p => p.Y > -0.5f * brick && Math.Abs(p.X) < 5f).ToArray();
+            var layout = string.Join(" ", onTrack.Select(p => $"({p.X:F1}, {p.Y:F1})"));
+            Assert.True(onTrack.Length >= 3 && onTrack.Length <= places.Length - 10, $"{onTrack.Length} of {places.Length} bricks stay on the track: {layout}");
+            Assert.True(onTrack.Count(p => p.Y > brick) <= 1, $"bricks lie on each other: {layout}");
+            Assert.DoesNotContain(onTrack, p => p.Y > 2f * brick);
+        }
+    }
+
+    // Grows the ball to the size, lays a wall ahead of it across the lane from it and runs until the ball breaks it.
+    private static WallController Smash(Ingame ingame, float size, float across)
+    {
         var player = ingame.Player;
         ingame.Driver.Within(() =>
         {
@@ -37,26 +77,7 @@ public class WallScatterTests
             return w;
         });
         Assert.True(ingame.Driver.RunUntil(() => !wall.brickRigidbodies[0].IsKinematic, 120), "the ball never reached the wall");
-
-        // At most a tenth of a second in all: a flicker as the ball breaks through, not a wall in the way.
-        var hidden = 0;
-        for (var frame = 0; frame < 90; frame++)
-        {
-            ingame.Driver.RunFrame();
-            hidden += ingame.Driver.Within(() => BallHidden(player, wall)) ? 1 : 0;
-        }
-
-        Assert.True(hidden <= 6, $"bricks hid the ball for {hidden} frames");
-
-        // Long enough for the bricks thrown straight up to come down again.
-        ingame.Driver.RunSeconds(10f);
-        var brick = ingame.Driver.Within(() => wall.brickRigidbodies[0].Owner.LocalScale.Y);
-        var places = ingame.Driver.Within(() => wall.brickRigidbodies.Select(b => b.Owner.Position - wall.Owner.Position).ToArray());
-        var onTrack = places.Where(p => p.Y > -0.5f * brick && Math.Abs(p.X) < 5f).ToArray();
-        var layout = string.Join(" ", onTrack.Select(p => $"({p.X:F1}, {p.Y:F1})"));
-        Assert.True(onTrack.Length >= 3 && onTrack.Length <= places.Length - 10, $"{onTrack.Length} of {places.Length} bricks stay on the track: {layout}");
-        Assert.True(onTrack.Count(p => p.Y > brick) <= 1, $"bricks lie on each other: {layout}");
-        Assert.DoesNotContain(onTrack, p => p.Y > 2f * brick);
+        return wall;
     }
 
     [Fact]
