@@ -191,22 +191,37 @@ public sealed class AutoplayPlanner
     {
         var distances = new ObstacleRow(in obstacle, rowStart, CellWidth);
         distances.Bound(reach + ReachRounding, firstCell, lastCell, out var first, out var last);
+
+        // The distance to a convex shape only falls and rises again along a line, so the cells
+        // within reach make one run: found from both ends, the cells between need no asking.
+        while (first <= last && !Within(in obstacle, in distances, rowStart, first, reach))
+        {
+            first++;
+        }
+
+        while (last > first && !Within(in obstacle, in distances, rowStart, last, reach))
+        {
+            last--;
+        }
+
         for (var cell = first; cell <= last; cell++)
         {
-            // Worked out along the row, a distance may round differently from the probe's own: near
-            // the reach, where that could tell, the probe itself decides.
-            var distance = distances.Distance(cell);
-            if (MathF.Abs(distance - reach) < ReachRounding)
-            {
-                var probe = rowStart with { X = CellX(cell) };
-                distance = Vector3.Distance(obstacle.NearestPoint(probe), probe);
-            }
-
-            if (distance < reach)
-            {
-                gain[row + cell] += FatalScore;
-            }
+            gain[row + cell] += FatalScore;
         }
+    }
+
+    private static bool Within(in WorldShape obstacle, in ObstacleRow distances, Vector3 rowStart, int cell, float reach)
+    {
+        // Worked out along the row, a distance may round differently from the probe's own: near
+        // the reach, where that could tell, the probe itself decides.
+        var distance = distances.Distance(cell);
+        if (MathF.Abs(distance - reach) < ReachRounding)
+        {
+            var probe = rowStart with { X = CellX(cell) };
+            distance = Vector3.Distance(obstacle.NearestPoint(probe), probe);
+        }
+
+        return distance < reach;
     }
 
     /// <summary>From the far end back: the best score still to come from each cell of each slice.</summary>
