@@ -81,14 +81,17 @@ public readonly struct WorldShape
     public bool OverlapsBox(Vector3 centre, Vector3 halfExtents, out float distance)
     {
         distance = 0f;
-        if (!BoundsTouch(centre - halfExtents, centre + halfExtents))
+        var min = centre - halfExtents;
+        var max = centre + halfExtents;
+        if (!BoundsTouch(min, max))
         {
             return false;
         }
 
+        // A box whose bounds lie wholly in the query box is in it: a wide query needs no separating axes for it.
         var touches = IsSphere
-            ? Vector3.DistanceSquared(Centre, Vector3.Clamp(Centre, centre - halfExtents, centre + halfExtents)) <= Radius * Radius
-            : BoxSeparation.Touches(centre, halfExtents, this);
+            ? Vector3.DistanceSquared(Centre, Vector3.Clamp(Centre, min, max)) <= Radius * Radius
+            : BoundsWithin(min, max) || BoxSeparation.Touches(centre, halfExtents, this);
         if (touches)
         {
             distance = Vector3.Distance(centre, NearestPoint(centre));
@@ -96,6 +99,9 @@ public readonly struct WorldShape
 
         return touches;
     }
+
+    private bool BoundsWithin(Vector3 min, Vector3 max) =>
+        Min.X >= min.X && Max.X <= max.X && Min.Y >= min.Y && Max.Y <= max.Y && Min.Z >= min.Z && Max.Z <= max.Z;
 
     private bool BoundsTouch(Vector3 min, Vector3 max) =>
         min.X <= Max.X && max.X >= Min.X && min.Y <= Max.Y && max.Y >= Min.Y && min.Z <= Max.Z && max.Z >= Min.Z;

@@ -57,6 +57,8 @@ public class OverlapQueryTests
         new OverlapCase("box query reaching a turned box's corner", false, Vector3.Zero, true, new(2.4f, 0f, 0f), QueryHalfExtents: new(1f, 0.1f, 0.1f), Euler: new(0f, 0f, 45f), Size: new(2f)),
         new OverlapCase("box query short of a turned box's corner", false, Vector3.Zero, false, new(2.5f, 0f, 0f), QueryHalfExtents: new(1f, 0.1f, 0.1f), Euler: new(0f, 0f, 45f), Size: new(2f)),
         new OverlapCase("box query beside a turned box's edge, inside its bounds", false, Vector3.Zero, false, new(1.2f, 1.2f, 0f), QueryHalfExtents: new(0.1f), Euler: new(0f, 0f, 45f), Size: new(2f)),
+        new OverlapCase("box query holding a turned box whole", false, new(1f, 0f, 0f), true, Vector3.Zero, QueryHalfExtents: new(3f), Euler: new(30f, 40f, 50f), Size: new(2f)),
+        new OverlapCase("box query holding a turned box's bounds across only, off its corner", false, Vector3.Zero, false, new(0f, 1.25f, 2.1f), QueryHalfExtents: new(2f, 0.75f, 0.9f), Euler: new(45f, 0f, 0f), Size: new(2f)),
         new OverlapCase("box query touching a sphere", true, Vector3.Zero, true, new(1.5f, 0f, 0f), QueryHalfExtents: new(0.5f), Radius: 1f),
         new OverlapCase("box query off a sphere, inside its bounds", true, Vector3.Zero, false, new(1.5f, 1.5f, 0f), QueryHalfExtents: new(0.5f), Radius: 1f),
     ];
