@@ -8,7 +8,8 @@ namespace Vorlan;
 /// <summary>
 /// What builder and destroyer balls share: a touch test of the ball's own sphere against the
 /// player's shapes every frame, and retiring 10 units behind the player. While on the track a ball
-/// belongs to the pool's <see cref="BallField"/>, which keeps it dormant until the player is near.
+/// belongs to the pool's <see cref="BallField"/>, which keeps it dormant, its frames passed over,
+/// until the player could touch it.
 /// </summary>
 public abstract class BallController : Component
 {
