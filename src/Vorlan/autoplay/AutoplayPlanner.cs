@@ -140,7 +140,7 @@ public sealed class AutoplayPlanner
         }
 
         // The touch test is a sphere against a sphere: the height difference narrows the reach across.
-        var touch = radius + mesh.WorldBounds.Extents.X;
+        var touch = radius + ball.Radius;
         var dy = centre.Y - at.Y;
         var across = MathF.Sqrt(MathF.Max(0f, (touch * touch) - (dy * dy))) + slack;
         var row = (int)(ahead / SliceLength) * Cells;

@@ -40,9 +40,9 @@ public sealed class PoolManager : Component
         return renderer?.WorldBounds.Size ?? Vector3.Zero;
     }
 
-    public BuilderBallController GetBuilderBallController() => WithRoom(Get(listBuilderBallController, builderBallControllerPrefab!));
+    public BuilderBallController GetBuilderBallController() => Get(listBuilderBallController, builderBallControllerPrefab!);
 
-    public DestroyerBallController GetDestroyerBallController() => WithRoom(Get(listDestroyerBallController, destroyerBallControllerPrefab!));
+    public DestroyerBallController GetDestroyerBallController() => Get(listDestroyerBallController, destroyerBallControllerPrefab!);
 
     public ColorPlatformController GetColorPlatformController() => Get(listColorPlatformController, colorPlatformControllerPrefab!);
 
@@ -120,14 +120,6 @@ public sealed class PoolManager : Component
         }
 
         return [];
-    }
-
-    /// <summary>The field grows with the pool, so a level's play never grows it.</summary>
-    private T WithRoom<T>(T ball)
-        where T : BallController
-    {
-        Balls.EnsureCapacity(listBuilderBallController.Count + listDestroyerBallController.Count);
-        return ball;
     }
 
     private static T MakeCopy<T>(T template)

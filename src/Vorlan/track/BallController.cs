@@ -31,9 +31,13 @@ public abstract class BallController : Component
     /// <summary>What the ball does to the player when it touches one of the player's shapes.</summary>
     protected abstract void OnTouchedPlayer(PlayerController player, CollisionVolume shape);
 
+    protected override void OnCreated() => PoolManager.Instance?.Balls.Made();
+
     protected override void OnEnabled() => PoolManager.Instance?.Balls.Place(this);
 
     protected override void OnDisabled() => PoolManager.Instance?.Balls.Remove(this);
+
+    protected override void OnDestroyed() => PoolManager.Instance?.Balls.Gone();
 
     protected override void OnFrame()
     {

@@ -13,18 +13,26 @@ public sealed class BallField
     private readonly List<BallController> dormant = [];
     private readonly List<BallController> awake = [];
 
+    // Balls made and not destroyed: the lists have room for them all from when they are made (a
+    // pooled ball is made on a frame that grows its pool), so placing one mid-level grows nothing.
+    private int made;
+
     /// <summary>The balls taking their frames, in no particular order.</summary>
     public ReadOnlySpan<BallController> Awake => CollectionsMarshal.AsSpan(awake);
 
     /// <summary>The dormant balls, furthest along the track first.</summary>
     public ReadOnlySpan<BallController> Dormant => CollectionsMarshal.AsSpan(dormant);
 
-    /// <summary>Makes room for this many balls on the track.</summary>
-    public void EnsureCapacity(int balls)
+    /// <summary>Counts a ball made for the track.</summary>
+    public void Made()
     {
-        dormant.EnsureCapacity(balls);
-        awake.EnsureCapacity(balls);
+        made++;
+        dormant.EnsureCapacity(made);
+        awake.EnsureCapacity(made);
     }
+
+    /// <summary>Counts a ball destroyed.</summary>
+    public void Gone() => made--;
 
     /// <summary>Takes a ball just placed on the track; it lies dormant until <see cref="Wake"/> finds it within reach.</summary>
     public void Place(BallController ball)
