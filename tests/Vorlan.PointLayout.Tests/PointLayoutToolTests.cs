@@ -177,6 +177,23 @@ public class PointLayoutToolTests
     }
 
     [Fact]
+    public void A_session_that_finds_another_writing_leaves_the_template_and_the_other_s_file_alone()
+    {
+        using var file = new TemplateFile();
+        var writing = file.Path + ".writing";
+        File.WriteAllText(writing, "half");
+
+        var (code, output, error) = file.Run("straight --start 0,0,0 --end 0,0,4 --points 2 --type Builder_Ball_Point");
+
+        Assert.Equal(2, code);
+        Assert.Empty(output);
+        Assert.Contains("another session is writing it", error, StringComparison.Ordinal);
+        Assert.Contains(writing, error, StringComparison.Ordinal);
+        Assert.Equal(TemplateFile.Empty, file.Text);
+        Assert.Equal("half", File.ReadAllText(writing));
+    }
+
+    [Fact]
     public async Task Of_sessions_on_one_file_at_once_none_loses_another_s_markers()
     {
         using var file = new TemplateFile();

@@ -1,56 +1,72 @@
 namespace Vorlan.PointLayout;
 
 /// <summary>
-/// Writes a session's template back: beside the file first, then renamed over it, so the template is
-/// never half written; and only while the file still holds what the session read, under a lock the
-/// operating system holds, so of two sessions on one file the later one never overwrites the earlier.
+/// Writes a session's template back: into a file beside it first, then renamed over it, so the
+/// template is never half written; and only while the file still holds what the session read. The
+/// file beside it can be made by one session at a time, so of two sessions on one file the later
+/// one never overwrites the earlier.
 /// </summary>
+/// <remarks>
+/// A lock held on the template itself would not do: the rename puts a new file at its path, and a
+/// session that opened the old one just before could lock it just after and write over the new.
+/// </remarks>
 public static class TemplateSaver
 {
     public static void Save(string file, string original, string text)
     {
-        var temporary = file + ".tmp-" + Environment.ProcessId;
+        var next = file + ".writing";
+        var claimed = false;
         try
         {
-            using var guard = Claim(file);
-            string now;
-            using (var reader = new StreamReader(guard, leaveOpen: true))
+            using (var claim = Claim(file, next))
             {
-                now = reader.ReadToEnd();
+                claimed = true;
+                using var writer = new StreamWriter(claim);
+                writer.Write(text);
             }
 
-            if (now != original)
+            if (File.ReadAllText(file) != original)
             {
                 throw new ContentException($"{file}: changed since this session read it; nothing written, so the other change stays");
             }
 
-            File.WriteAllText(temporary, text);
-            File.Move(temporary, file, overwrite: true);
+            File.Move(next, file, overwrite: true);
+            claimed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // The half-written file beside the template is all that is left; the template itself is untouched.
-            }
-
             throw new ContentException($"{file}: cannot be written: {e.Message}", e);
+        }
+        finally
+        {
+            if (claimed)
+            {
+                Release(next);
+            }
         }
     }
 
-    private static FileStream Claim(string file)
+    private static FileStream Claim(string file, string next)
     {
         try
         {
-            return new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.None);
+            return new FileStream(next, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         }
-        catch (IOException e) when (File.Exists(file))
+        catch (IOException e) when (File.Exists(next))
         {
-            throw new ContentException($"{file}: another session is writing it; nothing written", e);
+            throw new ContentException($"{file}: another session is writing it (if none is, one stopped while writing: remove {next}); nothing written", e);
+        }
+    }
+
+    private static void Release(string next)
+    {
+        try
+        {
+            File.Delete(next);
+        }
+        catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+        {
+            // The unfinished file beside the template is all that is left; the template itself is untouched.
         }
     }
 }
